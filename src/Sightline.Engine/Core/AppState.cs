@@ -1,0 +1,38 @@
+namespace Sightline.Engine.Core;
+
+/// <summary>Application-wide settings and state the host reads and the game writes.</summary>
+public sealed class AppState
+{
+    /// <summary>Frames per second the host should aim for; -1 leaves it to the host.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>True in development builds: extra logging and the developer panel are allowed.</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
+    public bool IsPaused { get; internal set; }
+
+    public bool IsFocused { get; internal set; } = true;
+
+    public bool IsQuitting { get; internal set; }
+
+    /// <summary>Application identifier, used for the store page.</summary>
+    public string Identifier { get; set; } = "com.sightline.game";
+
+    /// <summary>Set by the game to ask the host to close.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The host's way of opening a web address; null where none is available.</summary>
+    public Action<Uri>? UrlOpener { get; set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Opens an absolute http or https address; anything else is refused.</summary>
+    public bool OpenUrl(Uri url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        if (!url.IsAbsoluteUri || (url.Scheme != Uri.UriSchemeHttps && url.Scheme != Uri.UriSchemeHttp) || UrlOpener is null)
+            return false;
+        UrlOpener(url);
+        return true;
+    }
+}

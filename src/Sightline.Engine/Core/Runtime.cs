@@ -1,0 +1,26 @@
+using Sightline.Engine.Input;
+using Sightline.Engine.Logging;
+using Sightline.Engine.Loop;
+using Sightline.Engine.Routines;
+using Sightline.Engine.Scenes;
+
+namespace Sightline.Engine.Core;
+
+/// <summary>Short access to the current engine's services.</summary>
+public static class Runtime
+{
+    public static EngineContext Context => EngineContext.Current;
+    public static GameClock Time => EngineContext.Current.Time;
+    public static EngineLog Log => EngineContext.Current.Log;
+    public static RandomSource Random => EngineContext.Current.Random;
+    public static AppState App => EngineContext.Current.App;
+    public static ScreenInfo Screen => EngineContext.Current.Screen;
+    public static TouchInput Input => EngineContext.Current.Input;
+    public static SceneManager Scenes => EngineContext.Current.Scenes;
+    public static RoutineRunner Routines => EngineContext.Current.Routines;
+    public static LoopFrameProvider FrameProvider => EngineContext.Current.FrameProvider;
+    public static LoopFrameProvider LateFrameProvider => EngineContext.Current.LateFrameProvider;
+    public static LoopFrameProvider PhysicsFrameProvider => EngineContext.Current.PhysicsFrameProvider;
+    public static LoopTimeProvider ScaledTimeProvider => EngineContext.Current.ScaledTimeProvider;
+    public static LoopTimeProvider UnscaledTimeProvider => EngineContext.Current.UnscaledTimeProvider;
+}

@@ -1,0 +1,17 @@
+namespace Sightline.Engine.Logging;
+
+/// <summary>Writes info to standard output and warnings and errors to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(in LogEntry entry)
+    {
+        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        var level = entry.Level switch
+        {
+            LogLevel.Warning => "warning: ",
+            LogLevel.Error => "error: ",
+            _ => "",
+        };
+        writer.WriteLine(entry.Context is null ? $"{level}{entry.Message}" : $"{level}{entry.Message} ({entry.Context})");
+    }
+}

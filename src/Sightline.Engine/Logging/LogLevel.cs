@@ -1,0 +1,8 @@
+namespace Sightline.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

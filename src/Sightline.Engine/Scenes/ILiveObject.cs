@@ -1,0 +1,10 @@
+namespace Sightline.Engine.Scenes;
+
+/// <summary>
+/// Something the engine can destroy. Code keeps references to destroyed objects; it asks
+/// <see cref="IsAlive"/> instead of testing for null.
+/// </summary>
+public interface ILiveObject
+{
+    bool IsAlive { get; }
+}

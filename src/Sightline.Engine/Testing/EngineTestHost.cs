@@ -1,0 +1,82 @@
+using System.Numerics;
+using Sightline.Engine.Core;
+using Sightline.Engine.Logging;
+using Sightline.Engine.Scenes;
+
+namespace Sightline.Engine.Testing;
+
+/// <summary>
+/// A fresh engine for one test, driven by a fixed step per tick: no window, no wall clock. The loop's
+/// synchronization context is current on the test thread, so awaits begun by the test resume inside ticks.
+/// </summary>
+public sealed class EngineTestHost : IDisposable
+{
+    public const double DefaultStep = 1.0 / 60.0;
+
+    private readonly SynchronizationContext? _previousContext;
+
+    public EngineTestHost(int randomSeed = 1, double step = DefaultStep)
+    {
+        Step = step;
+        Engine = new EngineContext(randomSeed);
+        Log = new MemoryLogSink();
+        Engine.Log.AddSink(Log);
+        Engine.MakeCurrent();
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Engine.Sync);
+    }
+
+    public EngineContext Engine { get; }
+
+    /// <summary>Everything logged during the test.</summary>
+    public MemoryLogSink Log { get; }
+
+    /// <summary>Real seconds per tick.</summary>
+    public double Step { get; set; }
+
+    public GameClock Time => Engine.Time;
+
+    public SceneManager Scenes => Engine.Scenes;
+
+    /// <summary>Runs <paramref name="frames"/> ticks of <see cref="Step"/> seconds each.</summary>
+    public void Advance(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Engine.Loop.Tick(Step);
+    }
+
+    /// <summary>Runs ticks until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void AdvanceSeconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Step - 1e-9);
+        Advance(frames);
+    }
+
+    /// <summary>Ticks until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public int AdvanceUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return i;
+            Engine.Loop.Tick(Step);
+        }
+        throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
+    }
+
+    /// <summary>Holds the finger at a point (pixels, origin bottom left) from the next frame on.</summary>
+    public void TouchDown(Vector2 position) => Engine.Input.Report(true, position);
+
+    public void TouchMove(Vector2 position) => Engine.Input.Report(true, position);
+
+    public void TouchUp() => Engine.Input.Report(false, Engine.Input.PointerPosition);
+
+    /// <summary>A new live object in the active scene.</summary>
+    public SceneObject Create(string name = "Object", Transform? parent = null) => SceneObject.Create(name, parent);
+
+    public void Dispose()
+    {
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        Engine.Dispose();
+    }
+}
