@@ -19,7 +19,7 @@ public sealed class DataFolderTests
             special => special == Environment.SpecialFolder.UserProfile ? "/profile" : "/wrong",
             isLinux: true);
 
-        Assert.Equal(expected, folder);
+        Assert.Equal(Path.GetFullPath(expected), folder);
     }
 
     [Fact]
