@@ -1,0 +1,77 @@
+namespace Sightline.Engine.Storage;
+
+/// <summary>
+/// Where the game keeps the player's files: the user's data folder plus "Sightline", or the folder
+/// the host was told to use instead. Store keys never become paths; file names here are fixed.
+/// </summary>
+public sealed class DataFolder
+{
+    public const string AppFolderName = "Sightline";
+    public const string PreferencesFileName = "prefs.json";
+
+    private DataFolder(string path) => Path = path;
+
+    public string Path { get; }
+
+    /// <summary>The preference file inside this folder.</summary>
+    public string PreferencesFile => System.IO.Path.Combine(Path, PreferencesFileName);
+
+    /// <summary>The folder given by the host's data-dir switch, used as it is.</summary>
+    public static DataFolder At(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        return new DataFolder(System.IO.Path.GetFullPath(path));
+    }
+
+    /// <summary>The override when one is given, otherwise the current user's data folder.</summary>
+    public static DataFolder Locate(string? overridePath = null) =>
+        overridePath is null
+            ? new DataFolder(UserFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath, OperatingSystem.IsLinux()))
+            : At(overridePath);
+
+    /// <summary>Makes sure the folder exists and returns its path.</summary>
+    public string Create()
+    {
+        Directory.CreateDirectory(Path);
+        return Path;
+    }
+
+    /// <summary>The per-user folder for the app, from the environment a platform gives.</summary>
+    internal static string UserFolder(
+        Func<string, string?> environment,
+        Func<Environment.SpecialFolder, string> specialFolder,
+        bool isLinux)
+    {
+        string root;
+        if (isLinux)
+        {
+            // Only an absolute XDG_DATA_HOME counts; a relative one is to be ignored.
+            var xdg = environment("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
+            {
+                root = xdg;
+            }
+            else
+            {
+                var home = environment("HOME");
+                if (string.IsNullOrEmpty(home))
+                {
+                    home = specialFolder(Environment.SpecialFolder.UserProfile);
+                }
+
+                root = string.IsNullOrEmpty(home) ? string.Empty : System.IO.Path.Combine(home, ".local", "share");
+            }
+        }
+        else
+        {
+            root = specialFolder(Environment.SpecialFolder.ApplicationData);
+        }
+
+        if (string.IsNullOrEmpty(root))
+        {
+            throw new InvalidOperationException("No user data folder is known on this system; give a data folder explicitly.");
+        }
+
+        return System.IO.Path.GetFullPath(System.IO.Path.Combine(root, AppFolderName));
+    }
+}
