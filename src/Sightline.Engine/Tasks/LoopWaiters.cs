@@ -68,7 +68,7 @@ internal sealed class LoopWaiters
                     WaitKind.UnscaledTime => _clock.UnscaledDeltaTime,
                     _ => _clock.RealDeltaTime,
                 };
-                return waiter.Elapsed >= waiter.Amount;
+                return waiter.Elapsed + 1e-6 >= waiter.Amount;
         }
     }
 

@@ -71,6 +71,14 @@ public sealed class EngineTestHost : IDisposable
 
     public void TouchUp() => Engine.Input.Report(false, Engine.Input.PointerPosition);
 
+    /// <summary>The result of a task that must already have finished; throws when it has not.</summary>
+    public static T ResultOf<T>(Task<T> task)
+    {
+        if (!task.IsCompleted)
+            throw new InvalidOperationException("The task has not finished yet.");
+        return task.GetAwaiter().GetResult();
+    }
+
     /// <summary>A new live object in the active scene.</summary>
     public SceneObject Create(string name = "Object", Transform? parent = null) => SceneObject.Create(name, parent);
 

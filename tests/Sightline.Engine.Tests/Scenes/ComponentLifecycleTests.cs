@@ -1,0 +1,184 @@
+using Sightline.Engine.Scenes;
+using Sightline.Engine.Testing;
+
+namespace Sightline.Engine.Tests.Scenes;
+
+public sealed class ComponentLifecycleTests
+{
+    private static T Add<T>(SceneObject obj, HookJournal journal, string label) where T : Recording, new()
+        => Recording.AddTo<T>(obj, journal, label);
+
+    [Fact]
+    public void SceneLoadRunsEveryCreationHookByOrderGroupBeforeAnyFirstFrameHook()
+    {
+        using var host = new EngineTestHost();
+        var journal = new HookJournal();
+        host.Scenes.Register("Main", scene =>
+        {
+            // Added in an order opposite to the execution order groups.
+            var a = SceneObject.Create("A");
+            Add<PlainRecording>(a, journal, "plain1");
+            Add<MiddleRecording>(a, journal, "system");
+            var b = SceneObject.Create("B");
+            Add<EarlyRecording>(b, journal, "manager");
+            Add<PlainRecording>(b, journal, "plain2");
+        });
+        var load = host.Scenes.LoadSceneAsync("Main");
+        host.Advance();
+        Assert.True(load.IsCompletedSuccessfully);
+        host.Advance();
+
+        Assert.Equal(
+            ["manager:Create", "manager:Enable", "system:Create", "system:Enable", "plain1:Create", "plain1:Enable",
+             "plain2:Create", "plain2:Enable",
+             "manager:FirstFrame", "system:FirstFrame", "plain1:FirstFrame", "plain2:FirstFrame",
+             "manager:Step", "system:Step", "plain1:Step", "plain2:Step"],
+            journal.Lines.Take(16).ToArray());
+        Assert.Equal(["manager:Frame", "system:Frame", "plain1:Frame", "plain2:Frame"], journal.For("Frame").Take(4).ToArray());
+    }
+
+    [Fact]
+    public void OneTickRunsPhysicsStepThenFrameThenLateFrame()
+    {
+        using var host = new EngineTestHost();
+        var journal = new HookJournal();
+        Add<PlainRecording>(host.Create(), journal, "c");
+        host.Advance(2);
+        Assert.Equal(["c:Create", "c:Enable", "c:FirstFrame", "c:Step", "c:Frame", "c:Late", "c:Step", "c:Frame", "c:Late"], journal.Lines);
+    }
+
+    [Fact]
+    public void DestroyWaitsForTheEndOfTheFrame()
+    {
+        using var host = new EngineTestHost();
+        var journal = new HookJournal();
+        var victim = host.Create("Victim");
+        Add<PlainRecording>(victim, journal, "victim");
+        var killer = host.Create("Killer");
+        var trigger = killer.AddComponent<DestroyOnFrame>();
+        host.Advance();
+        trigger.Target = victim;
+        journal.Lines.Clear();
+
+        host.Advance();
+
+        Assert.Equal(["victim:Step", "victim:Frame", "victim:Late", "victim:Disable", "victim:Destroy"], journal.Lines);
+        Assert.True(trigger.StillAliveRightAfterDestroy);
+        Assert.False(victim.IsAlive);
+        host.Advance();
+        Assert.Equal(5, journal.Lines.Count);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesChildrenAndReactivatingEnablesWithoutRecreating()
+    {
+        using var host = new EngineTestHost();
+        var journal = new HookJournal();
+        var parent = host.Create("Parent");
+        var child = host.Create("Child", parent.Transform);
+        Add<PlainRecording>(child, journal, "child");
+        host.Advance();
+
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        host.Advance();
+        parent.SetActive(true);
+        host.Advance();
+
+        Assert.Equal(["child:Create", "child:Enable", "child:FirstFrame", "child:Step", "child:Frame", "child:Late",
+                      "child:Disable", "child:Enable", "child:Step", "child:Frame", "child:Late"], journal.Lines);
+    }
+
+    [Fact]
+    public void ComponentOnInactiveObjectIsCreatedOnlyWhenTheObjectWakes()
+    {
+        using var host = new EngineTestHost();
+        var journal = new HookJournal();
+        var obj = host.Create();
+        obj.SetActive(false);
+        Add<PlainRecording>(obj, journal, "c");
+        host.Advance();
+        Assert.Empty(journal.Lines);
+
+        obj.SetActive(true);
+        Assert.Equal(["c:Create", "c:Enable"], journal.Lines);
+    }
+
+    [Fact]
+    public void DisabledComponentGetsNoFrameHooksButKeepsItsFirstFrameForLater()
+    {
+        using var host = new EngineTestHost();
+        var journal = new HookJournal();
+        var c = Add<PlainRecording>(host.Create(), journal, "c");
+        c.Enabled = false;
+        host.Advance(2);
+        Assert.Equal(["c:Create", "c:Enable", "c:Disable"], journal.Lines);
+
+        c.Enabled = true;
+        host.Advance();
+        Assert.Equal(["c:Create", "c:Enable", "c:Disable", "c:Enable", "c:FirstFrame", "c:Step", "c:Frame", "c:Late"], journal.Lines);
+    }
+
+    [Fact]
+    public void ThrowingHookIsLoggedAndOtherComponentsStillRun()
+    {
+        using var host = new EngineTestHost();
+        var journal = new HookJournal();
+        host.Create().AddComponent<ThrowsOnFrame>();
+        Add<PlainRecording>(host.Create(), journal, "after");
+        host.Advance();
+        Assert.Contains("after:Frame", journal.Lines);
+        Assert.Contains(host.Log.Errors, e => e.Contains("frame failure", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void QuitAndFocusReachLiveComponents()
+    {
+        using var host = new EngineTestHost();
+        var journal = new HookJournal();
+        Add<PlainRecording>(host.Create(), journal, "c");
+        host.Advance();
+        journal.Lines.Clear();
+
+        host.Engine.Loop.NotifyFocus(false);
+        host.Engine.Loop.NotifyFocus(false);
+        host.Engine.Loop.NotifyQuit();
+        host.Engine.Loop.NotifyQuit();
+
+        Assert.Equal(["c:Blur", "c:Quit"], journal.Lines);
+    }
+
+    [Fact]
+    public void DestroyedComponentAnswersGoneAndLoggingWithItThrows()
+    {
+        using var host = new EngineTestHost();
+        var obj = host.Create();
+        var component = obj.AddComponent<PlainRecording>();
+        obj.Destroy();
+        Assert.True(component.IsAlive);
+        host.Advance();
+        Assert.False(component.IsAlive);
+        Assert.False(obj.IsAlive);
+        Assert.Throws<ObjectGoneException>(() => host.Engine.Log.Info("hello", component));
+    }
+
+    private sealed class DestroyOnFrame : Component
+    {
+        public SceneObject? Target;
+        public bool StillAliveRightAfterDestroy;
+
+        protected internal override void OnFrame()
+        {
+            if (Target is null)
+                return;
+            Target.Destroy();
+            StillAliveRightAfterDestroy = Target.IsAlive;
+            Target = null;
+        }
+    }
+
+    private sealed class ThrowsOnFrame : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("frame failure");
+    }
+}
