@@ -73,6 +73,19 @@ public sealed class EngineContext : IDisposable
 
     internal LoopWaiters Waiters { get; }
 
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>The engine's one instance of a facility (camera registry, physics world...), made on first use.</summary>
+    public T GetService<T>() where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var service))
+            _services[typeof(T)] = service = new T();
+        return (T)service;
+    }
+
+    /// <summary>Puts a facility in place, for hosts that configure one before the game starts.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
+
     /// <summary>Makes this engine the current one and points R3's defaults at its loop.</summary>
     public void MakeCurrent()
     {

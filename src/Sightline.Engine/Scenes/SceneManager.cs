@@ -134,7 +134,11 @@ public sealed class SceneManager
     public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : class
         => Instantiate(original, parent, (position, rotation));
 
-    private T Instantiate<T>(T original, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose) where T : class
+    /// <summary>A copy that starts inactive, so its owner can place it before any hook runs.</summary>
+    internal SceneObject InstantiateInactive(SceneObject original, Transform? parent)
+        => Instantiate(original, parent, pose: null, startInactive: true);
+
+    private T Instantiate<T>(T original, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose, bool startInactive = false) where T : class
     {
         ArgumentNullException.ThrowIfNull(original);
         var source = original switch
@@ -155,6 +159,8 @@ public sealed class SceneManager
         try
         {
             (copy, map) = SceneCloner.Clone(source, this);
+            if (startInactive)
+                copy.SetActive(false);
             if (parent is not null)
                 copy.Transform.SetParent(parent, worldPositionStays: false);
             else
