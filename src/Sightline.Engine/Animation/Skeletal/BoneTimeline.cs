@@ -14,14 +14,11 @@ public sealed class BoneTimeline : Timeline
         : base(times, stepped)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(boneIndex);
-        ArgumentNullException.ThrowIfNull(values);
-        if (values.Length != times.Length)
-            throw new ArgumentException("There must be one value per key.", nameof(values));
         if (!Enum.IsDefined(property))
             throw new ArgumentOutOfRangeException(nameof(property), property, "Unknown bone property.");
         Property = property;
         BoneIndex = boneIndex;
-        _values = values;
+        _values = OnePerKey(values, nameof(values));
     }
 
     public BoneProperty Property { get; }

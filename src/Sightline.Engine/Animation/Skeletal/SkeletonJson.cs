@@ -125,9 +125,7 @@ public static class SkeletonJson
             {
                 string path = $"$.bones[{i}]";
                 BoneEntry entry = entries[i] ?? throw Fail(path, "a bone cannot be null");
-                string name = RequireName(entry.Name, path + ".name", "bone");
-                if (_bones.Exists(b => b.Name == name))
-                    throw Fail(path + ".name", $"there is already a bone '{name}'");
+                string name = UniqueName(entry.Name, path, "bone", n => _bones.Exists(b => b.Name == n));
                 BoneData? parent = null;
                 if (entry.Parent is not null)
                 {
@@ -152,9 +150,7 @@ public static class SkeletonJson
             {
                 string path = $"$.slots[{i}]";
                 SlotEntry entry = entries[i] ?? throw Fail(path, "a slot cannot be null");
-                string name = RequireName(entry.Name, path + ".name", "slot");
-                if (_slots.Exists(s => s.Name == name))
-                    throw Fail(path + ".name", $"there is already a slot '{name}'");
+                string name = UniqueName(entry.Name, path, "slot", n => _slots.Exists(s => s.Name == n));
                 string boneName = RequireName(entry.Bone, path + ".bone", "bone");
                 BoneData bone = _bones.Find(b => b.Name == boneName) ?? throw Fail(path + ".bone", $"there is no bone '{boneName}'");
                 _slots.Add(new SlotData(i, name, bone)
@@ -172,9 +168,7 @@ public static class SkeletonJson
             {
                 string path = $"$.skins[{i}]";
                 SkinEntry entry = entries[i] ?? throw Fail(path, "a skin cannot be null");
-                string name = RequireName(entry.Name, path + ".name", "skin");
-                if (skins.Exists(s => s.Name == name))
-                    throw Fail(path + ".name", $"there is already a skin '{name}'");
+                string name = UniqueName(entry.Name, path, "skin", n => skins.Exists(s => s.Name == n));
                 var skin = new Skin(name);
                 foreach ((string slotName, Dictionary<string, AttachmentEntry?>? attachments) in entry.Attachments ?? [])
                 {
@@ -306,6 +300,12 @@ public static class SkeletonJson
         {
             int index = _slots.FindIndex(s => s.Name == slotName);
             return index >= 0 ? index : throw Fail(path, $"there is no slot '{slotName}'");
+        }
+
+        private string UniqueName(string? name, string path, string what, Predicate<string> taken)
+        {
+            string found = RequireName(name, path + ".name", what);
+            return taken(found) ? throw Fail(path + ".name", $"there is already a {what} '{found}'") : found;
         }
 
         private string RequireName(string? name, string path, string what) =>

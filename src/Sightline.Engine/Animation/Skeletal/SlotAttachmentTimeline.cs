@@ -9,11 +9,8 @@ public sealed class SlotAttachmentTimeline : Timeline
         : base(times, null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slotIndex);
-        ArgumentNullException.ThrowIfNull(attachmentNames);
-        if (attachmentNames.Length != times.Length)
-            throw new ArgumentException("There must be one attachment name per key.", nameof(attachmentNames));
         SlotIndex = slotIndex;
-        _names = attachmentNames;
+        _names = OnePerKey(attachmentNames, nameof(attachmentNames));
     }
 
     public int SlotIndex { get; }

@@ -11,11 +11,8 @@ public sealed class SlotColorTimeline : Timeline
         : base(times, stepped)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slotIndex);
-        ArgumentNullException.ThrowIfNull(colors);
-        if (colors.Length != times.Length)
-            throw new ArgumentException("There must be one colour per key.", nameof(colors));
         SlotIndex = slotIndex;
-        _colors = colors;
+        _colors = OnePerKey(colors, nameof(colors));
     }
 
     public int SlotIndex { get; }

@@ -46,6 +46,15 @@ public abstract class Timeline
     /// <summary>Puts what this timeline moves back to the setup pose.</summary>
     public abstract void ResetToSetupPose(Skeleton skeleton);
 
+    /// <summary>Checks that a timeline has one <paramref name="values"/> entry per key.</summary>
+    protected T[] OnePerKey<T>(T[] values, string parameter)
+    {
+        ArgumentNullException.ThrowIfNull(values, parameter);
+        return values.Length == _times.Length
+            ? values
+            : throw new ArgumentException($"There must be one value per key ({_times.Length}), not {values.Length}.", parameter);
+    }
+
     /// <summary>The key at or before <paramref name="time"/> and how far it is toward the next key (0 when held).</summary>
     protected int Locate(float time, out float fraction)
     {
