@@ -1,0 +1,234 @@
+namespace Sightline.Engine.Animation.Skeletal;
+
+/// <summary>
+/// Plays named animations of one skeleton data on numbered tracks. Each track has one entry playing
+/// and a queue of entries to follow. Tracks apply in order, so a higher track overrides a lower one
+/// where both move the same bone or slot. A new entry replaces the old one at once; what the old one
+/// moved returns to the setup pose at the next <see cref="Apply"/> before the new one poses it.
+/// </summary>
+public sealed class AnimationState
+{
+    private readonly List<TrackEntry?> _tracks = [];
+    private readonly List<List<SkeletalAnimation>> _pendingResets = [];
+    private readonly List<(TrackEntry Entry, TrackEventKind Kind)> _events = [];
+    private bool _draining;
+
+    public AnimationState(SkeletonData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Data = data;
+    }
+
+    public SkeletonData Data { get; }
+
+    /// <summary>Speed of every track.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    public int TrackCount => _tracks.Count;
+
+    /// <summary>Raised for every entry after its own <see cref="TrackEntry.Start"/>.</summary>
+    public event Action<TrackEntry>? Start;
+
+    /// <summary>Raised for every entry after its own <see cref="TrackEntry.Complete"/>.</summary>
+    public event Action<TrackEntry>? Complete;
+
+    /// <summary>Raised for every entry after its own <see cref="TrackEntry.End"/>.</summary>
+    public event Action<TrackEntry>? End;
+
+    /// <summary>The entry playing on <paramref name="trackIndex"/>, or null.</summary>
+    public TrackEntry? GetCurrent(int trackIndex) =>
+        trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+
+    /// <summary>Plays the animation called <paramref name="animationName"/> on the track now, replacing what plays and what was queued.</summary>
+    public TrackEntry SetAnimation(int trackIndex, string animationName, bool loop) =>
+        SetAnimation(trackIndex, FindAnimation(animationName), loop);
+
+    public TrackEntry SetAnimation(int trackIndex, SkeletalAnimation animation, bool loop)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
+        ArgumentNullException.ThrowIfNull(animation);
+        var entry = new TrackEntry(trackIndex, animation, loop, 0f);
+        Replace(trackIndex, entry);
+        Drain();
+        return entry;
+    }
+
+    /// <summary>
+    /// Queues the animation after the last entry of the track. It starts <paramref name="delay"/>
+    /// seconds into the entry before it; a delay of zero or less counts from that entry's end (for a
+    /// loop playing now, the end of its current round). On an empty track it plays at once, after the delay.
+    /// </summary>
+    public TrackEntry AddAnimation(int trackIndex, string animationName, bool loop, float delay = 0f) =>
+        AddAnimation(trackIndex, FindAnimation(animationName), loop, delay);
+
+    public TrackEntry AddAnimation(int trackIndex, SkeletalAnimation animation, bool loop, float delay = 0f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
+        ArgumentNullException.ThrowIfNull(animation);
+        if (!float.IsFinite(delay))
+            throw new ArgumentOutOfRangeException(nameof(delay), delay, "The delay must be finite.");
+        TrackEntry? last = GetCurrent(trackIndex);
+        if (last is null)
+        {
+            TrackEntry first = SetAnimation(trackIndex, animation, loop);
+            first.TrackTime = -MathF.Max(delay, 0f);
+            return first;
+        }
+        bool lastIsCurrent = true;
+        while (last.Next is not null)
+        {
+            last = last.Next;
+            lastIsCurrent = false;
+        }
+        float start = delay;
+        if (delay <= 0f)
+        {
+            float duration = last.Animation.Duration;
+            float end = duration;
+            if (lastIsCurrent && last.Loop && duration > 0f)
+                end = duration * MathF.Max(1f, MathF.Ceiling(last.TrackTime / duration));
+            start = MathF.Max(0f, end + delay);
+        }
+        var entry = new TrackEntry(trackIndex, animation, loop, start);
+        last.Next = entry;
+        return entry;
+    }
+
+    /// <summary>Stops the track: its entry ends, its queue is dropped, and what it moved returns to the setup pose at the next <see cref="Apply"/>.</summary>
+    public void ClearTrack(int trackIndex)
+    {
+        if (GetCurrent(trackIndex) is null)
+            return;
+        Replace(trackIndex, null);
+        Drain();
+    }
+
+    public void ClearTracks()
+    {
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            if (_tracks[i] is not null)
+                Replace(i, null);
+        }
+        Drain();
+    }
+
+    /// <summary>Moves every track on by <paramref name="deltaTime"/> seconds, starting queued entries whose time has come.</summary>
+    public void Update(float deltaTime)
+    {
+        if (!float.IsFinite(deltaTime) || deltaTime < 0f)
+            throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "The time step must be finite and not negative.");
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            TrackEntry? entry = _tracks[i];
+            if (entry is null)
+                continue;
+            Advance(entry, deltaTime * TimeScale * entry.TimeScale);
+
+            // A queued entry takes over once the entry before it is far enough, keeping the time left over.
+            while (entry.Next is { } next && entry.TrackTime >= next.Delay)
+            {
+                float overflow = entry.TrackTime - next.Delay;
+                next.Delay = 0f;
+                Replace(i, next, keepQueue: true);
+                next.TrackTime = 0f;
+                Advance(next, overflow);
+                entry = next;
+            }
+        }
+        Drain();
+    }
+
+    /// <summary>Poses <paramref name="skeleton"/> from every track, lowest first. Call <see cref="Skeleton.UpdateWorldTransform"/> afterwards.</summary>
+    public void Apply(Skeleton skeleton)
+    {
+        ArgumentNullException.ThrowIfNull(skeleton);
+        if (skeleton.Data != Data)
+            throw new ArgumentException("The skeleton is made from other skeleton data than this animation state.", nameof(skeleton));
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            List<SkeletalAnimation> resets = _pendingResets[i];
+            foreach (SkeletalAnimation animation in resets)
+                animation.ResetToSetupPose(skeleton);
+            resets.Clear();
+        }
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            if (_tracks[i] is { } entry)
+                entry.Animation.Apply(skeleton, entry.AnimationTime);
+        }
+    }
+
+    private SkeletalAnimation FindAnimation(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return Data.FindAnimation(name) ?? throw new ArgumentException($"Skeleton '{Data.Name}' has no animation '{name}'.", nameof(name));
+    }
+
+    private void Advance(TrackEntry entry, float delta)
+    {
+        float previous = entry.TrackTime;
+        entry.TrackTime = previous + delta;
+        float duration = entry.Animation.Duration;
+        if (entry.Loop)
+        {
+            // Once per update at most: a long step over several rounds still reports one completion.
+            if (duration > 0f && MathF.Floor(entry.TrackTime / duration) > MathF.Floor(MathF.Max(previous, 0f) / duration))
+                _events.Add((entry, TrackEventKind.Complete));
+        }
+        else if (!entry.IsComplete && entry.TrackTime >= duration)
+        {
+            entry.IsComplete = true;
+            _events.Add((entry, TrackEventKind.Complete));
+        }
+    }
+
+    private void Replace(int trackIndex, TrackEntry? entry, bool keepQueue = false)
+    {
+        while (_tracks.Count <= trackIndex)
+        {
+            _tracks.Add(null);
+            _pendingResets.Add([]);
+        }
+        if (_tracks[trackIndex] is { } old)
+        {
+            if (!keepQueue)
+                old.Next = null;
+            List<SkeletalAnimation> resets = _pendingResets[trackIndex];
+            if (!resets.Contains(old.Animation))
+                resets.Add(old.Animation);
+            _events.Add((old, TrackEventKind.End));
+        }
+        _tracks[trackIndex] = entry;
+        if (entry is not null)
+            _events.Add((entry, TrackEventKind.Start));
+    }
+
+    // Handlers may start or clear animations; their events join the same queue and run in order.
+    private void Drain()
+    {
+        if (_draining)
+            return;
+        _draining = true;
+        try
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                (TrackEntry entry, TrackEventKind kind) = _events[i];
+                entry.Raise(kind);
+                Action<TrackEntry>? handler = kind switch
+                {
+                    TrackEventKind.Start => Start,
+                    TrackEventKind.Complete => Complete,
+                    _ => End,
+                };
+                handler?.Invoke(entry);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            _draining = false;
+        }
+    }
+}
