@@ -49,7 +49,7 @@ public sealed class NavAgentGroup
                     continue;
                 }
 
-                Separate(a, b, out var away);
+                var away = Separate(a, b);
                 _push[i] += away * a.Speed;
                 _push[j] -= away * b.Speed;
             }
@@ -62,20 +62,19 @@ public sealed class NavAgentGroup
     }
 
     /// <summary>Direction from b to a scaled by how deeply the two bodies overlap (0 to 1).</summary>
-    private static void Separate(NavAgent a, NavAgent b, out Vector3 away)
+    private static Vector3 Separate(NavAgent a, NavAgent b)
     {
-        away = Vector3.Zero;
         var offset = a.Position - b.Position;
         offset.Y = 0f;
         var reach = a.Radius + b.Radius;
         var distance = offset.Length();
         if (distance >= reach || reach <= 0f || MathF.Abs(a.Position.Y - b.Position.Y) > reach)
         {
-            return;
+            return Vector3.Zero;
         }
 
         // Agents standing on the same spot part along a fixed axis, so runs stay repeatable.
         var direction = distance > 1e-5f ? offset / distance : Vector3.UnitX;
-        away = direction * ((reach - distance) / reach);
+        return direction * ((reach - distance) / reach);
     }
 }

@@ -21,33 +21,21 @@ public class NavMeshBuildTests
     }
 
     [Theory]
-    [InlineData(15f)]
-    [InlineData(30f)]
-    [InlineData(40f)]
-    public void RampWithinMaxSlopeJoinsTwoHeights(float degrees)
+    [InlineData(15f, true)]
+    [InlineData(30f, true)]
+    [InlineData(40f, true)]
+    [InlineData(55f, false)] // steeper than the 45 degree limit
+    [InlineData(70f, false)]
+    public void RampJoinsTwoHeightsOnlyWithinMaxSlope(float degrees, bool walkable)
     {
         var mesh = RampLevel(degrees, out var goal);
         var corners = new List<Vector3>();
 
         var status = mesh.CalculatePath(LowStart, goal, NavArea.AllAreas, corners);
 
-        Assert.Equal(NavPathStatus.Complete, status);
-        Assert.Equal(2f, corners[^1].Y, 0.01f);
+        Assert.Equal(walkable ? NavPathStatus.Complete : NavPathStatus.Partial, status);
         Assert.Equal(0f, corners[0].Y, 0.01f);
-    }
-
-    [Theory]
-    [InlineData(55f)]
-    [InlineData(70f)]
-    public void RampSteeperThanMaxSlopeIsNotWalkable(float degrees)
-    {
-        var mesh = RampLevel(degrees, out var goal);
-        var corners = new List<Vector3>();
-
-        var status = mesh.CalculatePath(LowStart, goal, NavArea.AllAreas, corners);
-
-        Assert.Equal(NavPathStatus.Partial, status);
-        Assert.True(corners[^1].Y < 0.5f, $"ended at {corners[^1]}");
+        Assert.Equal(walkable ? 2f : 0f, corners[^1].Y, 0.01f);
     }
 
     [Fact]
