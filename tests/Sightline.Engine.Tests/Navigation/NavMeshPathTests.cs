@@ -1,0 +1,172 @@
+using System.Numerics;
+using Sightline.Engine.Navigation;
+using static Sightline.Engine.Tests.Navigation.NavLevels;
+
+namespace Sightline.Engine.Tests.Navigation;
+
+public class NavMeshPathTests
+{
+    private readonly List<Vector3> _corners = [];
+
+    [Fact]
+    public void OpenFloorGivesAStraightLine()
+    {
+        var mesh = Build([Floor(0f, 0f, 20f, 20f)]);
+        var from = new Vector3(-7f, 0f, -6f);
+        var to = new Vector3(6f, 0f, 7.3f);
+
+        var status = mesh.CalculatePath(from, to, NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.Equal([from, to], _corners);
+    }
+
+    [Fact]
+    public void PathAroundWallIsShortAndStaysClearOfIt()
+    {
+        var mesh = WallWithGap(out var wall);
+        var from = new Vector3(-8f, 0f, -5f);
+        var to = new Vector3(-8f, 0f, 5f);
+
+        var status = mesh.CalculatePath(from, to, NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        // Shortest way: to the wall's end at x = 6 (plus radius) and back; 20% over that is a detour.
+        var radius = Settings.AgentRadius;
+        var corner = new Vector3(6f + radius, 0f, 0f);
+        var shortest = Vector3.Distance(from, corner) + Vector3.Distance(corner, to);
+        var length = Length(_corners);
+        Assert.InRange(length, shortest - 0.3f, shortest * 1.05f);
+        // Only a few turns round the wall's rounded end, not the grid's staircase.
+        Assert.InRange(_corners.Count, 3, 8);
+        AssertSegmentsClear(wall, radius - Settings.CellSize);
+    }
+
+    [Fact]
+    public void PathThroughDoorwayPassesBetweenItsPosts()
+    {
+        var left = Block(-10f, -0.25f, -1f, 0.25f);
+        var right = Block(1f, -0.25f, 10f, 0.25f);
+        var mesh = Build([Floor(0f, 0f, 20f, 20f)], left, right);
+
+        var status = mesh.CalculatePath(new Vector3(-6f, 0f, -6f), new Vector3(6f, 0f, 6f), NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        AssertSegmentsClear(left, Settings.AgentRadius - Settings.CellSize);
+        AssertSegmentsClear(right, Settings.AgentRadius - Settings.CellSize);
+        Assert.InRange(Length(_corners), 16.9f, 17.9f);
+    }
+
+    [Fact]
+    public void DestinationInsideObstacleGivesPartialPathToNearestPoint()
+    {
+        var crate = Block(2f, -1.5f, 5f, 1.5f);
+        var mesh = Build([Floor(0f, 0f, 20f, 20f)], crate);
+        var inside = new Vector3(4.5f, 0f, 0f);
+
+        var status = mesh.CalculatePath(new Vector3(-5f, 0f, 0f), inside, NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Partial, status);
+        var end = _corners[^1];
+        // Nearest reachable point: off the crate's +x face, an agent radius out.
+        Assert.Equal(5f + Settings.AgentRadius, end.X, Settings.CellSize);
+        Assert.Equal(0f, end.Z, Settings.CellSize);
+        AssertSegmentsClear(crate, Settings.AgentRadius - Settings.CellSize);
+    }
+
+    [Fact]
+    public void UnreachableIslandGivesPartialPathToTheClosestReachablePoint()
+    {
+        var mesh = Build([Floor(-6f, 0f, 8f, 8f), Floor(6f, 0f, 8f, 8f)]);
+
+        var status = mesh.CalculatePath(new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 1f), NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Partial, status);
+        Assert.Equal(-2.5f, _corners[^1].X, 0.01f);
+        Assert.Equal(1f, _corners[^1].Z, 0.01f);
+    }
+
+    [Fact]
+    public void StartFarFromTheMeshIsInvalidAndWritesNoCorners()
+    {
+        var mesh = Build([Floor(0f, 0f, 10f, 10f)]);
+        _corners.Add(Vector3.One);
+
+        var status = mesh.CalculatePath(new Vector3(30f, 0f, 0f), Vector3.Zero, NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Invalid, status);
+        Assert.Empty(_corners);
+    }
+
+    [Fact]
+    public void AreaMaskExcludesAStripThatSplitsTheFloor()
+    {
+        // Three strips along x: area 0, then a river of area 4, then area 0 again.
+        var mesh = Build([Floor(0f, -6f, 20f, 8f), Floor(0f, 0f, 20f, 4f, area: 4), Floor(0f, 6f, 20f, 8f)]);
+        var from = new Vector3(0f, 0f, -6f);
+        var to = new Vector3(0f, 0f, 6f);
+
+        var all = mesh.CalculatePath(from, to, NavArea.AllAreas, _corners);
+        var allCount = _corners.Count;
+        var dry = mesh.CalculatePath(from, to, ~NavArea.Mask(4), _corners);
+
+        Assert.Equal(NavPathStatus.Complete, all);
+        Assert.Equal(2, allCount);
+        Assert.Equal(NavPathStatus.Partial, dry);
+        Assert.True(_corners[^1].Z <= -2f + 1e-3f, $"ended at {_corners[^1]}");
+    }
+
+    [Fact]
+    public void AreaMaskDetoursAroundAnExcludedPatch()
+    {
+        var mesh = Build([Floor(0f, 0f, 20f, 20f), Floor(0f, 0f, 4f, 4f, area: 2)]);
+        var from = new Vector3(0f, 0f, -6f);
+        var to = new Vector3(0f, 0f, 6f);
+
+        var status = mesh.CalculatePath(from, to, ~NavArea.Mask(2), _corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.True(_corners.Count > 2);
+        foreach (var corner in _corners)
+        {
+            Assert.True(MathF.Abs(corner.X) >= 2f || MathF.Abs(corner.Z) >= 2f, $"corner {corner} on the excluded patch");
+        }
+    }
+
+    [Fact]
+    public void CalculatePathAllocatesNothingAfterWarmUp()
+    {
+        var mesh = WallWithGap(out _);
+        var from = new Vector3(-8f, 0f, -5f);
+        var to = new Vector3(-8f, 0f, 5f);
+
+        var bytes = AllocationMeter.Measure(() => mesh.CalculatePath(from, to, NavArea.AllAreas, _corners));
+
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void PartialSearchAllocatesNothingAfterWarmUp()
+    {
+        var crate = Block(2f, -1.5f, 5f, 1.5f);
+        var mesh = Build([Floor(0f, 0f, 20f, 20f)], crate);
+
+        var bytes = AllocationMeter.Measure(() => mesh.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(4.5f, 0f, 0f), NavArea.AllAreas, _corners));
+
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Every path segment keeps at least <paramref name="clearance"/> from the box, sampled finely.</summary>
+    private void AssertSegmentsClear(NavBox box, float clearance)
+    {
+        for (var i = 1; i < _corners.Count; i++)
+        {
+            for (var t = 0f; t <= 1f; t += 0.01f)
+            {
+                var point = Vector3.Lerp(_corners[i - 1], _corners[i], t);
+                var gap = FootprintClearance(box, point);
+                Assert.True(gap >= clearance, $"segment {i} comes within {gap:0.00} m of the box at {point}");
+            }
+        }
+    }
+}
