@@ -49,10 +49,7 @@ public abstract class Collider : TransformedShape
         set
         {
             LayerCollisionMatrix.CheckLayer(value, nameof(value));
-            if (_layer == value)
-                return;
-            _layer = value;
-            DropContacts();
+            Change(ref _layer, value);
         }
     }
 
@@ -60,26 +57,14 @@ public abstract class Collider : TransformedShape
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger == value)
-                return;
-            _isTrigger = value;
-            DropContacts();
-        }
+        set => Change(ref _isTrigger, value);
     }
 
     /// <summary>A disabled collider is skipped by contacts, queries and triggers but stays on its body.</summary>
     public bool Enabled
     {
         get => _enabled;
-        set
-        {
-            if (_enabled == value)
-                return;
-            _enabled = value;
-            DropContacts();
-        }
+        set => Change(ref _enabled, value);
     }
 
     /// <summary>Raised after a step when another collider starts overlapping this one and either is a trigger.</summary>
@@ -97,8 +82,11 @@ public abstract class Collider : TransformedShape
     internal void RaiseTriggerExit(Collider other) => TriggerExit?.Invoke(other);
 
     // Contacts already made would otherwise linger after the filter starts rejecting the pair.
-    private void DropContacts()
+    private void Change<T>(ref T field, T value)
     {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
         if (Body is { IsRemoved: false } body)
             body.RigidBody.ClearContactCache();
     }

@@ -84,11 +84,8 @@ public sealed class PhysicsBody
         get => RigidBody.Velocity;
         set
         {
-            EnsureAlive();
-            if (Type == BodyType.Static)
-                return;
-            RigidBody.Velocity = value;
-            RigidBody.SetActivationState(true);
+            if (CanMove())
+                RigidBody.Velocity = value;
         }
     }
 
@@ -98,11 +95,8 @@ public sealed class PhysicsBody
         get => RigidBody.AngularVelocity;
         set
         {
-            EnsureAlive();
-            if (Type == BodyType.Static)
-                return;
-            RigidBody.AngularVelocity = value;
-            RigidBody.SetActivationState(true);
+            if (CanMove())
+                RigidBody.AngularVelocity = value;
         }
     }
 
@@ -310,6 +304,16 @@ public sealed class PhysicsBody
             RigidBody.SetMassInertia(_customMass);
         else if (_colliders.Count > 0)
             RigidBody.SetMassInertia();
+    }
+
+    // Jitter refuses velocities on static bodies; a moving body is woken so the change takes effect.
+    private bool CanMove()
+    {
+        EnsureAlive();
+        if (Type == BodyType.Static)
+            return false;
+        RigidBody.SetActivationState(true);
+        return true;
     }
 
     private bool CanBePushed() => !IsRemoved && Type == BodyType.Dynamic;
