@@ -73,6 +73,20 @@ public abstract class Collider : TransformedShape
     /// <summary>Raised after a step (or on removal) when such an overlap ends.</summary>
     public event Action<Collider>? TriggerExit;
 
+    /// <summary>
+    /// Casts in the wrapped shape's own frame, so boxes and spheres use their exact ray tests
+    /// instead of the slower general one.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var toShape = Quaternion.Conjugate(LocalRotation);
+        JVector shapeOrigin = Vector3.Transform((Vector3)origin - Center, toShape);
+        JVector shapeDirection = Vector3.Transform((Vector3)direction, toShape);
+        bool hit = OriginalShape.LocalRayCast(shapeOrigin, shapeDirection, out JVector shapeNormal, out lambda);
+        normal = Vector3.Transform((Vector3)shapeNormal, LocalRotation);
+        return hit;
+    }
+
     /// <summary>Whether a query with this layer mask and trigger choice should consider this collider.</summary>
     internal bool IsQueryable(int layerMask, bool includeTriggers) =>
         _enabled && (includeTriggers || !_isTrigger) && (layerMask & (1 << _layer)) != 0;

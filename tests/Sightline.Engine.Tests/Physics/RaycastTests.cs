@@ -162,6 +162,19 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void Raycast_ColliderTurnedOnItsBody_HitsTheTurnedFace()
+    {
+        var body = _world.CreateBody(BodyType.Static);
+        var quarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        body.AddCollider(new BoxCollider(Vector3.One, new Vector3(0f, 0f, 5f), quarterTurn));
+
+        Assert.True(_world.Raycast(new Vector3(0.1f, 0f, 0f), Vector3.UnitZ, 100f, PhysicsWorld.AllLayers, out var hit));
+
+        Assert.Equal(5f - (0.5f - 0.1f * MathF.Sqrt(0.5f)) / MathF.Sqrt(0.5f), hit.Distance, 3);
+        Assert.Equal(Vector3.Normalize(new Vector3(1f, 0f, -1f)), Vector3.Normalize(hit.Normal), new Vector3Comparer(1e-3f));
+    }
+
+    [Fact]
     public void Raycast_AfterStaticBodyIsTeleported_HitsItAtItsNewPlace()
     {
         var wall = _world.Wall(new Vector3(0f, 0f, 5f), Vector3.One);
