@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sightline.Engine.Physics;
-using Sightline.Engine.Tests.Support;
+using Sightline.Engine.Testing;
 
 namespace Sightline.Engine.Tests.Physics;
 

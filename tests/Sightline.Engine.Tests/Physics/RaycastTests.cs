@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sightline.Engine.Physics;
+using Sightline.Engine.Testing;
 using Sightline.Engine.Tests.Support;
 
 namespace Sightline.Engine.Tests.Physics;
