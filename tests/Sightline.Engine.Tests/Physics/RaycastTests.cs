@@ -38,7 +38,7 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(9.5f, _hits[1].Distance, 3);
         Assert.Equal(14.5f, _hits[2].Distance, 3);
         Assert.Equal(new Vector3(0f, 1f, 4.5f), _hits[0].Point, new Vector3Comparer(1e-3f));
-        Assert.Equal(-Vector3.UnitZ, Vector3.Normalize(_hits[2].Normal), new Vector3Comparer(1e-3f));
+        Assert.All(_hits.Take(count), hit => Assert.Equal(-Vector3.UnitZ, hit.Normal, new Vector3Comparer(1e-3f)));
         Assert.Same(near.Body, _hits[0].Body);
     }
 
@@ -172,7 +172,7 @@ public sealed class RaycastTests : IDisposable
         Assert.True(_world.Raycast(new Vector3(0.1f, 0f, 0f), Vector3.UnitZ, 100f, PhysicsWorld.AllLayers, out var hit));
 
         Assert.Equal(5f - (0.5f - 0.1f * MathF.Sqrt(0.5f)) / MathF.Sqrt(0.5f), hit.Distance, 3);
-        Assert.Equal(Vector3.Normalize(new Vector3(1f, 0f, -1f)), Vector3.Normalize(hit.Normal), new Vector3Comparer(1e-3f));
+        Assert.Equal(Vector3.Normalize(new Vector3(1f, 0f, -1f)), hit.Normal, new Vector3Comparer(1e-3f));
     }
 
     [Fact]
