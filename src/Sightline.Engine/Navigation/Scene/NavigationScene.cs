@@ -1,0 +1,74 @@
+using System.Numerics;
+using Sightline.Engine.Scenes;
+
+namespace Sightline.Engine.Navigation.Scene;
+
+/// <summary>
+/// The engine's current navigation mesh and its agents. A level bakes the mesh from its
+/// <see cref="NavMeshSource"/> boxes when it loads; agents placed before a bake join when it is done.
+/// </summary>
+public sealed class NavigationScene
+{
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly List<NavWalkable> _walkables = new();
+    private readonly List<NavBox> _obstacles = new();
+
+    public NavMesh? Mesh { get; private set; }
+
+    public NavBuildSettings Settings { get; set; } = new();
+
+    /// <summary>Builds the mesh from every enabled source under <paramref name="root"/> and puts the agents on it.</summary>
+    public NavMesh Bake(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        _walkables.Clear();
+        _obstacles.Clear();
+        var sources = new List<NavMeshSource>();
+        root.GetComponentsInChildren(sources);
+        foreach (var source in sources)
+        {
+            if (!source.IsActiveAndEnabled)
+                continue;
+            if (source.Kind == NavSourceKind.Walkable)
+                _walkables.Add(NavWalkable.FromBox(source.WorldBox, source.Area));
+            else
+                _obstacles.Add(source.WorldBox);
+        }
+        Mesh = NavMesh.Build(Settings, _walkables, _obstacles);
+        foreach (var agent in _agents)
+            agent.Attach(Mesh);
+        return Mesh;
+    }
+
+    /// <summary>Drops the mesh (the level is gone); agents stop until the next bake.</summary>
+    public void Clear()
+    {
+        Mesh = null;
+        foreach (var agent in _agents)
+            agent.Detach();
+    }
+
+    /// <summary>The nearest walkable point within <paramref name="maxDistance"/>, or false with no mesh or no point.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit)
+    {
+        if (Mesh is null)
+        {
+            hit = default;
+            return false;
+        }
+        return Mesh.SamplePosition(point, maxDistance, areaMask, out hit);
+    }
+
+    internal void Add(NavMeshAgent agent)
+    {
+        _agents.Add(agent);
+        if (Mesh is not null)
+            agent.Attach(Mesh);
+    }
+
+    internal void Remove(NavMeshAgent agent)
+    {
+        _agents.Remove(agent);
+        agent.Detach();
+    }
+}
