@@ -6,7 +6,7 @@ namespace Sightline.Engine.Animation;
 /// A keyframed function of one variable: cubic Hermite between keys, held flat before the first key
 /// and after the last. Shaped as a plain list of keys so it reads and writes as JSON as it is.
 /// </summary>
-public sealed class AnimationCurve
+public sealed class AnimationCurve : ICurve
 {
     private readonly CurveKey[] _keys;
 

@@ -23,6 +23,9 @@ public sealed class Routine : IDisposable
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>True once the routine has run to its end (not stopped, not failed).</summary>
+    public bool IsCompleted { get; private set; }
+
     /// <summary>Raised once when the routine ends by itself (not when stopped or failed).</summary>
     public event Action? Completed;
 
@@ -93,6 +96,7 @@ public sealed class Routine : IDisposable
         if (IsRunning)
         {
             IsRunning = false;
+            IsCompleted = true;
             Completed?.Invoke();
         }
         return false;

@@ -1,4 +1,5 @@
 using System.Collections;
+using R3;
 using Sightline.Engine.Core;
 using Sightline.Engine.Routines;
 using Sightline.Engine.Testing;
@@ -90,6 +91,21 @@ public sealed class RoutineRunnerTests
             yield return null;
             throw new InvalidOperationException("broken fade");
         }
+    }
+
+    [Fact]
+    public void RoutineAsStreamSendsOnceAtItsEndAndDisposingStopsIt()
+    {
+        using var host = new EngineTestHost();
+        var ended = new List<long>();
+        using var whole = Record(new List<long>(), 2).ToObservable().Subscribe(_ => ended.Add(Runtime.Time.FrameCount));
+        var stoppedFrames = new List<long>();
+        var cut = Record(stoppedFrames, 10).ToObservable().Subscribe(_ => ended.Add(-1));
+        host.Advance();
+        cut.Dispose();
+        host.Advance(3);
+        Assert.Equal([2L], ended);
+        Assert.Equal([0L, 1], stoppedFrames);
     }
 
     private static IEnumerator Record(List<long> frames, int waits)
