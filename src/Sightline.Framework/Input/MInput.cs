@@ -24,11 +24,11 @@ public sealed partial class MInput : Manager<MInput>
     public readonly ReactiveCommand<PointerInfo> OnDragEnd = new();
     public readonly ReactiveProperty<bool> IsPressed = new();
     public readonly ReactiveCommand<Vector2> OnSwipe = new();
-    public readonly ReactiveCommand<Unit> OnSwipeUp = new();
-    public readonly ReactiveCommand<Unit> OnSwipeDown = new();
-    public readonly ReactiveCommand<Unit> OnSwipeLeft = new();
-    public readonly ReactiveCommand<Unit> OnSwipeRight = new();
-    public readonly ReactiveCommand<Unit> OnHoldStarted = new();
+    public readonly ReactiveCommand OnSwipeUp = new();
+    public readonly ReactiveCommand OnSwipeDown = new();
+    public readonly ReactiveCommand OnSwipeLeft = new();
+    public readonly ReactiveCommand OnSwipeRight = new();
+    public readonly ReactiveCommand OnHoldStarted = new();
     public readonly ReactiveCommand<float> OnHoldReleased = new();
     public readonly ReactiveProperty<Vector2> CurrentPointerMovement = new();
     public readonly ReactiveProperty<bool> StaticJoystickInputActive = new();
