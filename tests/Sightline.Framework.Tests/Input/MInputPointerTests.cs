@@ -178,7 +178,7 @@ public sealed class MInputPointerTests
     }
 
     [Fact]
-    public void IdleAndStillPressedFramesAllocateNothing()
+    public void IdleHeldAndDraggingSamplesAllocateNothing()
     {
         using var scene = new InputScene();
         scene.Input.Sample();
@@ -189,7 +189,13 @@ public sealed class MInputPointerTests
         scene.Input.Sample();
         var held = Allocations.Of(scene.Input.Sample);
 
+        // Drag samples feed the swipe handlers, both joysticks and the delayed position.
+        scene.MoveBy(new Vector2(3, 1), frames: 40);
+        scene.Input.Sample();
+        var dragging = Allocations.Of(scene.Input.Sample);
+
         Assert.Equal(0, idle);
         Assert.Equal(0, held);
+        Assert.Equal(0, dragging);
     }
 }
