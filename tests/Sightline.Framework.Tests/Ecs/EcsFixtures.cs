@@ -145,3 +145,7 @@ public sealed class DependentSystem : BaseSystem
 
 [RegisterAutomatically]
 public sealed class AutomaticSystem : BaseSystem;
+
+/// <summary>Watches <see cref="CGamma"/> entities and does nothing else, for allocation checks.</summary>
+[OnEntitiesWithComponents(typeof(CGamma))]
+public sealed class QuietGammaSystem : OnEntitySystem;
