@@ -43,8 +43,15 @@ public sealed class EcsReadOnlyList<T> where T : class
     internal void Remove(T item)
     {
         var index = GetIndex(item);
-        if (index < 0)
-            return;
+        if (index >= 0)
+            RemoveAt(index);
+    }
+
+    /// <summary>Moves the last live item into <paramref name="index"/>, for owners that know where an item is.</summary>
+    internal void RemoveAt(int index)
+    {
+        if ((uint)index >= (uint)_count)
+            throw new ArgumentOutOfRangeException(nameof(index));
         var last = --_count;
         _items[index] = _items[last];
         _items[last] = null;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using R3;
 using Sightline.Framework.Utilities;
 
@@ -22,7 +24,7 @@ public sealed class EntitiesArchetype : IDisposable
     private readonly BitSet _excludedComponentsMask;
     private readonly EcsReadOnlyList<Entity> _suitableEntities;
     private readonly DisposablesPool _disposablesPool;
-    private readonly Dictionary<Entity, CompositeDisposable> _entitiesDisposablesDict;
+    private readonly Dictionary<Entity, Membership> _entitiesDisposablesDict;
     private int _currentCapacity;
 
     public EntitiesArchetype(BitSet requiredComponentsMask, BitSet excludedComponentsMask, int cacheSize)
@@ -36,7 +38,7 @@ public sealed class EntitiesArchetype : IDisposable
         _currentCapacity = cacheSize;
         _suitableEntities = new EcsReadOnlyList<Entity>(cacheSize);
         _disposablesPool = new DisposablesPool(cacheSize);
-        _entitiesDisposablesDict = new Dictionary<Entity, CompositeDisposable>(cacheSize);
+        _entitiesDisposablesDict = new Dictionary<Entity, Membership>(cacheSize);
     }
 
     /// <summary>The members, in no particular order.</summary>
@@ -57,23 +59,44 @@ public sealed class EntitiesArchetype : IDisposable
             _currentCapacity *= 2;
             _entitiesDisposablesDict.EnsureCapacity(_currentCapacity);
         }
+        _entitiesDisposablesDict[entity] = new Membership(_disposablesPool.GetDisposable(), _suitableEntities.Count);
         _suitableEntities.Add(entity);
-        _entitiesDisposablesDict[entity] = _disposablesPool.GetDisposable();
         OnEntityAdded.Execute(entity);
     }
 
     public void RemoveEntity(Entity entity, bool forced)
     {
-        if (!_entitiesDisposablesDict.TryGetValue(entity, out var group))
+        if (!_entitiesDisposablesDict.TryGetValue(entity, out var membership))
             return;
         // Returning clears the group, so the member's subscriptions are gone before anyone hears of the leave.
-        _disposablesPool.ReturnDisposable(group);
-        _entitiesDisposablesDict.Remove(entity);
-        _suitableEntities.Remove(entity);
+        _disposablesPool.ReturnDisposable(membership.Group);
+        // Disposing may have moved members about; read the slot afresh.
+        if (_entitiesDisposablesDict.Remove(entity, out membership))
+            RemoveMember(entity, membership.Index);
         if (forced)
             OnEntityRemovedForced.Execute(entity);
         else
             OnEntityRemoved.Execute(entity);
+    }
+
+    /// <summary>
+    /// Swap-removes the member at its remembered slot instead of searching the list; the member moved
+    /// into the hole takes over that slot.
+    /// </summary>
+    private void RemoveMember(Entity entity, int index)
+    {
+        if (index >= _suitableEntities.Count || !ReferenceEquals(_suitableEntities[index], entity))
+        {
+            _suitableEntities.Remove(entity);
+            return;
+        }
+        var last = _suitableEntities.Count - 1;
+        _suitableEntities.RemoveAt(index);
+        if (index == last)
+            return;
+        ref var moved = ref CollectionsMarshal.GetValueRefOrNullRef(_entitiesDisposablesDict, _suitableEntities[index]);
+        if (!Unsafe.IsNullRef(ref moved))
+            moved = moved with { Index = index };
     }
 
     /// <summary>Adds or removes the entity as its current components say.</summary>
@@ -89,14 +112,17 @@ public sealed class EntitiesArchetype : IDisposable
 
     /// <summary>The member's disposable group, or null for an entity that is not a member.</summary>
     public CompositeDisposable? GetEntityDisposable(Entity entity)
-        => _entitiesDisposablesDict.GetValueOrDefault(entity);
+        => _entitiesDisposablesDict.TryGetValue(entity, out var membership) ? membership.Group : null;
 
     /// <summary>Lets every member go without firing a removal.</summary>
     public void Dispose()
     {
-        foreach (var group in _entitiesDisposablesDict.Values)
-            _disposablesPool.ReturnDisposable(group);
+        foreach (var membership in _entitiesDisposablesDict.Values)
+            _disposablesPool.ReturnDisposable(membership.Group);
         _suitableEntities.Clear();
         _entitiesDisposablesDict.Clear();
     }
+
+    /// <summary>A member's disposable group and its slot in the member list.</summary>
+    private readonly record struct Membership(CompositeDisposable Group, int Index);
 }

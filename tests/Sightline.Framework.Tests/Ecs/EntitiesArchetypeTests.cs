@@ -93,6 +93,27 @@ public sealed class EntitiesArchetypeTests : IDisposable
     }
 
     [Fact]
+    public void Members_moved_by_earlier_leaves_can_still_leave()
+    {
+        var archetype = new EntitiesArchetype(new BitSet(), new BitSet(), 8);
+        var entities = Enumerable.Range(0, 5).Select(i => MakeEntity("E" + i, false, false)).ToArray();
+        foreach (var entity in entities)
+            archetype.AddEntity(entity);
+
+        // E4 moves into E1's slot, then E3 into E0's, then E4 leaves from its new slot.
+        archetype.RemoveEntity(entities[1], forced: false);
+        archetype.RemoveEntity(entities[0], forced: false);
+        archetype.RemoveEntity(entities[4], forced: true);
+
+        var left = EntityComponentTests.Listed(archetype.SuitableEntities);
+        Assert.Equal([entities[2], entities[3]], left.OrderBy(e => e.Name));
+        Assert.All(left, e => Assert.NotNull(archetype.GetEntityDisposable(e)));
+        archetype.RemoveEntity(entities[3], forced: false);
+        archetype.RemoveEntity(entities[2], forced: false);
+        Assert.Equal(0, archetype.SuitableEntities.Count);
+    }
+
+    [Fact]
     public void A_full_archetype_doubles_its_containers()
     {
         var archetype = new EntitiesArchetype(new BitSet(), new BitSet(), 2);
