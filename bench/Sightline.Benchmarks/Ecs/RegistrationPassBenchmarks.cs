@@ -1,0 +1,76 @@
+using BenchmarkDotNet.Attributes;
+using Sightline.Engine.Scenes;
+using Sightline.Engine.Testing;
+using Sightline.Framework.Ecs;
+
+namespace Sightline.Benchmarks.Ecs;
+
+/// <summary>
+/// The end-of-late-frame registration pass over 10,000 registered entities, 1,000 of which switched
+/// a component this frame, with 16 systems (half of them see the switch as a join or a leave).
+/// </summary>
+[MemoryDiagnoser]
+public class RegistrationPassBenchmarks
+{
+    private const int EntityCount = 10_000;
+    private const int ChangedCount = 1_000;
+
+    private EngineTestHost _host = null!;
+    private EcsWorld _world = null!;
+    private CBenchB[] _changing = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new EngineTestHost();
+        AddSystems(typeof(BenchASystem<>));
+        AddSystems(typeof(BenchABSystem<>));
+        _changing = new CBenchB[ChangedCount];
+        for (var i = 0; i < EntityCount; i++)
+        {
+            var obj = _host.Create("Entity" + i);
+            obj.AddComponent<CBenchA>();
+            var b = obj.AddComponent<CBenchB>();
+            if (i % (EntityCount / ChangedCount) == 0)
+                _changing[i / (EntityCount / ChangedCount)] = b;
+        }
+        _world = EcsWorld.Instance!;
+        _host.Advance(2);
+    }
+
+    private void AddSystems(Type generic)
+    {
+        Type[] slots = [typeof(Slot0), typeof(Slot1), typeof(Slot2), typeof(Slot3), typeof(Slot4), typeof(Slot5), typeof(Slot6), typeof(Slot7)];
+        foreach (var slot in slots)
+            _host.Create(slot.Name).AddComponent(generic.MakeGenericType(slot));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>One frame's worth: the switches, the pass, then every system's processing.</summary>
+    [Benchmark]
+    public int SwitchAndRegister()
+    {
+        var changing = _changing;
+        var enable = !changing[0].Enabled;
+        for (var i = 0; i < changing.Length; i++)
+            changing[i].Enabled = enable;
+        _world.CheckEntitiesRegistrationUpdates();
+        var systems = _world.ActiveSystems;
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].i_UpdateEntitiesRegistration();
+        return systems.Count;
+    }
+
+    /// <summary>The pass when nothing changed: one flag test.</summary>
+    [Benchmark]
+    public int RegisterUnchanged()
+    {
+        _world.CheckEntitiesRegistrationUpdates();
+        var systems = _world.ActiveSystems;
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].i_UpdateEntitiesRegistration();
+        return systems.Count;
+    }
+}

@@ -1,0 +1,74 @@
+using Sightline.Framework.Core;
+
+namespace Sightline.Framework.Ecs;
+
+/// <summary>
+/// Marks a scene object as an entity. Its data components (<see cref="EntityComponent{T}"/>) list
+/// themselves here and keep <see cref="ComponentsBitSet"/> in line with which of them are enabled.
+/// </summary>
+public class Entity : MBWithLog
+{
+    /// <summary>Ids of the currently enabled components.</summary>
+    public readonly BitSet ComponentsBitSet = new();
+
+    private readonly Dictionary<Type, EntityComponent> _allComponents = new();
+
+    /// <summary>The bit set changed since the world last matched this entity against the archetypes.</summary>
+    public bool NeedToUpdateRegistration { get; internal set; }
+
+    /// <summary>The listed component of class T, enabled or not; null when there is none.</summary>
+    public T? EComponent<T>() where T : EntityComponent
+        => _allComponents.TryGetValue(typeof(T), out var component) ? component as T : null;
+
+    /// <summary>The listed T, or a new one added to this scene object.</summary>
+    public T AddEComponent<T>() where T : EntityComponent, new()
+        => EComponent<T>() ?? SceneObject.AddComponent<T>();
+
+    public void EnableComponent<T>() where T : EntityComponent, new() => AddEComponent<T>().Enable();
+
+    public void DisableComponent<T>() where T : EntityComponent
+    {
+        if (EComponent<T>() is { Enabled: true } component)
+            component.Disable();
+    }
+
+    public bool HasEnabledComponent<T>() where T : EntityComponent<T>
+        => ComponentsBitSet.IsSet(EntityComponent<T>.ID);
+
+    /// <summary>A second component of one class fails here with the map's duplicate-key error.</summary>
+    internal void ListComponent(EntityComponent component) => _allComponents.Add(component.GetType(), component);
+
+    internal void UnlistComponent(EntityComponent component)
+    {
+        // Only the listed one may take its class off: a refused duplicate going away leaves the first listed.
+        var type = component.GetType();
+        if (_allComponents.TryGetValue(type, out var listed) && ReferenceEquals(listed, component))
+            _allComponents.Remove(type);
+    }
+
+    internal void AddComponent(EntityComponent component)
+    {
+        ComponentsBitSet.SetBit(component.ComponentId);
+        NeedToUpdateRegistration = true;
+        if (EcsWorld.Instance is { } world)
+            world.NeedToUpdateEntitiesRegistration = true;
+    }
+
+    internal void RemoveComponent(EntityComponent component)
+    {
+        ComponentsBitSet.ClearBit(component.ComponentId);
+        NeedToUpdateRegistration = true;
+        if (EcsWorld.Existing is { } world)
+            world.NeedToUpdateEntitiesRegistration = true;
+    }
+
+    protected override void OnEnabled() => EcsWorld.Instance?.RegisterEntity(this);
+
+    protected override void OnDisabled()
+    {
+        if (EcsWorld.Existing is not { } world)
+            return;
+        ComponentsBitSet.ClearAll();
+        world.UnregisterEntity(this);
+    }
+}
