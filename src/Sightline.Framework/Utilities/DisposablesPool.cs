@@ -4,17 +4,19 @@ namespace Sightline.Framework.Utilities;
 
 /// <summary>
 /// Disposable groups created up front and handed out without allocating; the pool doubles when it runs dry.
-/// Every group it created is either in use or free, never both.
+/// Every group it created is either in use or free, never both. Handing out and taking back are
+/// constant-time (free groups are taken from the end, used ones kept in a set), so an archetype of
+/// thousands of entities can change members every frame without stalling.
 /// </summary>
 public sealed class DisposablesPool
 {
     private int _capacity;
-    private readonly List<CompositeDisposable> _usedDisposables;
+    private readonly HashSet<CompositeDisposable> _usedDisposables;
     private readonly List<CompositeDisposable> _freeDisposables;
 
     public DisposablesPool(int initCapacity)
     {
-        _usedDisposables = new List<CompositeDisposable>(initCapacity);
+        _usedDisposables = new HashSet<CompositeDisposable>(initCapacity, ReferenceEqualityComparer.Instance);
         _freeDisposables = new List<CompositeDisposable>(initCapacity);
         for (var i = 0; i < initCapacity; i++)
             _freeDisposables.Add(new CompositeDisposable());
@@ -32,8 +34,9 @@ public sealed class DisposablesPool
     {
         if (_freeDisposables.Count == 0)
             IncreaseCapacity();
-        var disposable = _freeDisposables[0];
-        _freeDisposables.RemoveAt(0);
+        var last = _freeDisposables.Count - 1;
+        var disposable = _freeDisposables[last];
+        _freeDisposables.RemoveAt(last);
         _usedDisposables.Add(disposable);
         return disposable;
     }
@@ -53,7 +56,7 @@ public sealed class DisposablesPool
         var oldCapacity = _capacity;
         // An empty pool grows to one group, so a pool made with capacity 0 still hands groups out.
         var newCapacity = Math.Max(1, oldCapacity * 2);
-        _usedDisposables.Capacity = newCapacity;
+        _usedDisposables.EnsureCapacity(newCapacity);
         _freeDisposables.Capacity = newCapacity;
         for (var i = oldCapacity; i < newCapacity; i++)
             _freeDisposables.Add(new CompositeDisposable());
