@@ -1,23 +1,28 @@
+using System.Runtime.CompilerServices;
+using Sightline.Engine.Core;
+
 namespace Sightline.Engine.Content;
 
-/// <summary>The config assets loaded at start-up, found by class by code that has no editor-set reference to them.</summary>
+/// <summary>
+/// The config assets loaded into the running engine, in load order. Each engine has its own set, so a
+/// fresh engine starts with none.
+/// </summary>
 public static class ConfigAssets
 {
-    private static readonly List<object> Assets = new();
+    private static readonly ConditionalWeakTable<EngineContext, List<object>> Loaded = new();
 
-    public static IReadOnlyList<object> All => Assets;
+    private static List<object> Current => Loaded.GetOrCreateValue(Runtime.Context);
 
     public static void Register(object asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        if (!Assets.Contains(asset))
-            Assets.Add(asset);
+        Current.Add(asset);
     }
 
-    /// <summary>The first registered asset of class <typeparamref name="T"/>, or null.</summary>
+    /// <summary>The first loaded asset of class T, or null.</summary>
     public static T? FindFirst<T>() where T : class
     {
-        foreach (var asset in Assets)
+        foreach (var asset in Current)
         {
             if (asset is T match)
                 return match;
@@ -25,5 +30,5 @@ public static class ConfigAssets
         return null;
     }
 
-    public static void Clear() => Assets.Clear();
+    public static void Clear() => Current.Clear();
 }
