@@ -28,6 +28,7 @@ public sealed class GameContentTests : IDisposable
         Assert.True(content.Sounds.Sounds.ContainsKey(SoundTypes.PlayerShot));
         Assert.Equal(67, content.Upgrades.Upgrades[UpgradeType.Upgrade1].GetCost(1));
         Assert.Equal(3, content.Curves.CurvePresets.Count);
+        Assert.Equal(1f, content.Core.PointerSpeedCurve!.Evaluate(1f));
     }
 
     [Theory]
