@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Sightline.Desktop.Hosting;
 
 /// <summary>The launcher's command line: window size, screenshot mode, font override and the picture check.</summary>
-internal sealed record HostOptions
+public sealed record HostOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
