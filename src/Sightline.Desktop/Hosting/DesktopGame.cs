@@ -138,7 +138,7 @@ internal sealed class DesktopGame : Game
             using var target = Screenshot.Render(GraphicsDevice, _options.Width, _options.Height, DrawFrame);
             LastScreenshotPixels = Screenshot.ReadPixels(target);
             Screenshot.SavePng(target, path);
-            _engine.Log.Info($"Screenshot written to {Path.GetFullPath(path)} after {_drawnFrames} frames.");
+            _engine.Log.Info($"Screenshot of frame {_drawnFrames} written to {Path.GetFullPath(path)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -27,8 +27,11 @@ internal sealed class TextOverlay : IDisposable
         {
             try
             {
+                var bytes = File.ReadAllBytes(fontPath);
+                if (!FontFile.LooksUsable(bytes, out var problem))
+                    throw new InvalidDataException(problem);
                 fonts = new FontSystem();
-                fonts.AddFont(File.ReadAllBytes(fontPath));
+                fonts.AddFont(bytes);
                 // Rasterise once now so a file that is not a usable font fails here, not mid-frame;
                 // the rasteriser throws assorted exception types for damaged files.
                 _ = fonts.GetFont(16).MeasureString("Sightline");
@@ -37,7 +40,7 @@ internal sealed class TextOverlay : IDisposable
             {
                 fonts?.Dispose();
                 fonts = null;
-                log.Warning($"The font '{fontPath}' could not be read ({e.GetType().Name}: {e.Message}); text is not drawn.");
+                log.Warning($"The font '{fontPath}' could not be used ({e.Message}); text is not drawn.");
             }
         }
         return new TextOverlay(new SpriteBatch(device), fonts);
