@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Sightline.Desktop.Checks;
 using Sightline.Desktop.Hosting;
 using Sightline.Engine.Core;
@@ -38,7 +39,16 @@ public static class Program
         if (VideoDriver.ApplyForThisMachine() is { } driver)
             engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
         using var game = new DesktopGame(options, engine);
+        // Ctrl+C or a polite kill closes the window the normal way, so the game's quit hooks still run.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(context, game));
         game.Run();
         return game.ExitCode;
+    }
+
+    private static void Close(PosixSignalContext context, DesktopGame game)
+    {
+        context.Cancel = true;
+        game.Exit();
     }
 }
