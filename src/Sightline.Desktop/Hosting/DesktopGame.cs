@@ -53,9 +53,6 @@ internal sealed class DesktopGame : Game
     /// <summary>What the process should exit with: 0 unless the screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>Pixels of the last screenshot, kept so tests can look at the picture without a file.</summary>
-    public uint[]? LastScreenshotPixels { get; private set; }
-
     protected override void Initialize()
     {
         base.Initialize();
@@ -136,7 +133,6 @@ internal sealed class DesktopGame : Game
         try
         {
             using var target = Screenshot.Render(GraphicsDevice, _options.Width, _options.Height, DrawFrame);
-            LastScreenshotPixels = Screenshot.ReadPixels(target);
             Screenshot.SavePng(target, path);
             _engine.Log.Info($"Screenshot of frame {_drawnFrames} written to {Path.GetFullPath(path)}.");
         }
