@@ -57,9 +57,12 @@ internal sealed class DesktopGame : Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
-        _engine.Screen.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // A screenshot is drawn at the asked size even where the off-screen window came out another size.
+        var parameters = GraphicsDevice.PresentationParameters;
         if (_options.ScreenshotPath is not null)
             _engine.Screen.Resize(_options.Width, _options.Height);
+        else
+            _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
         new DesktopAudio(_engine.Log).Probe();
         PlaceholderScene.Build(_engine.Rendering);
         _frameClock.Start();
@@ -107,7 +110,8 @@ internal sealed class DesktopGame : Game
         _drawnFrames++;
         if (_options.ScreenshotPath is { } path)
         {
-            if (_drawnFrames >= _options.Frames)
+            // Exactly once: MonoGame may still draw after the exit request.
+            if (_drawnFrames == _options.Frames)
                 TakeScreenshot(path);
             return;
         }
