@@ -1,1 +1,54 @@
-namespace Sightline.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using System.Runtime.InteropServices;
+using Sightline.Desktop.Checks;
+using Sightline.Desktop.Hosting;
+using Sightline.Engine.Core;
+using Sightline.Engine.Logging;
+
+namespace Sightline.Desktop;
+
+public static class Program
+{
+    public const int UsageError = 2;
+
+    public static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Sightline: {error}");
+            return UsageError;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.CheckPngPath is { } png)
+        {
+            var ok = PictureCheck.CheckPng(png, out var message);
+            (ok ? Console.Out : Console.Error).WriteLine(ok ? $"ok: {message}" : $"failed: {message}");
+            return ok ? 0 : 1;
+        }
+        return Run(options);
+    }
+
+    internal static int Run(HostOptions options)
+    {
+        using var engine = new EngineContext();
+        engine.Log.AddSink(new ConsoleLogSink());
+        engine.MakeCurrent();
+        if (VideoDriver.ApplyForThisMachine() is { } driver)
+            engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
+        using var game = new DesktopGame(options, engine);
+        // Ctrl+C or a polite kill closes the window the normal way, so the game's quit hooks still run.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(context, game));
+        game.Run();
+        return game.ExitCode;
+    }
+
+    private static void Close(PosixSignalContext context, DesktopGame game)
+    {
+        context.Cancel = true;
+        game.Exit();
+    }
+}

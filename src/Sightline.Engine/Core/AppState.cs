@@ -3,8 +3,8 @@ namespace Sightline.Engine.Core;
 /// <summary>Application-wide settings and state the host reads and the game writes.</summary>
 public sealed class AppState
 {
-    /// <summary>Frames per second the host should aim for; -1 leaves it to the host.</summary>
-    public int TargetFrameRate { get; set; } = -1;
+    /// <summary>Frames per second the host should aim for; zero or less leaves it to the display's refresh.</summary>
+    public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>True in development builds: extra logging and the developer panel are allowed.</summary>
     public bool IsDevelopmentBuild { get; set; }

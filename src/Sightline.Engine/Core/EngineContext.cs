@@ -2,6 +2,7 @@ using R3;
 using Sightline.Engine.Input;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Loop;
+using Sightline.Engine.Rendering;
 using Sightline.Engine.Routines;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Tasks;
@@ -24,6 +25,7 @@ public sealed class EngineContext : IDisposable
         App = new AppState();
         Screen = new ScreenInfo();
         Input = new TouchInput(Screen);
+        Rendering = new RenderWorld();
         Scenes = new SceneManager(Log, Time);
         Sync = new LoopSynchronizationContext(ReportUnhandled);
         FrameProvider = new LoopFrameProvider(() => Time.FrameCount, ReportUnhandled);
@@ -52,6 +54,10 @@ public sealed class EngineContext : IDisposable
     public AppState App { get; }
     public ScreenInfo Screen { get; }
     public TouchInput Input { get; }
+
+    /// <summary>The camera, look and visible shapes the host draws.</summary>
+    public RenderWorld Rendering { get; }
+
     public SceneManager Scenes { get; }
     public GameLoop Loop { get; }
     public RoutineRunner Routines { get; }

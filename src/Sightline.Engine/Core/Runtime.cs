@@ -1,6 +1,7 @@
 using Sightline.Engine.Input;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Loop;
+using Sightline.Engine.Rendering;
 using Sightline.Engine.Routines;
 using Sightline.Engine.Scenes;
 
@@ -16,6 +17,7 @@ public static class Runtime
     public static AppState App => EngineContext.Current.App;
     public static ScreenInfo Screen => EngineContext.Current.Screen;
     public static TouchInput Input => EngineContext.Current.Input;
+    public static RenderWorld Rendering => EngineContext.Current.Rendering;
     public static SceneManager Scenes => EngineContext.Current.Scenes;
     public static RoutineRunner Routines => EngineContext.Current.Routines;
     public static LoopFrameProvider FrameProvider => EngineContext.Current.FrameProvider;

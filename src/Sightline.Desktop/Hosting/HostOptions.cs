@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Sightline.Desktop.Hosting;
+
+/// <summary>The launcher's command line: window size, screenshot mode, font override and the picture check.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultScreenshotFrames = 30;
+    public const int MaximumSide = 8192;
+
+    public const string Usage =
+        "usage: Sightline [--size WxH] [--font PATH] [--screenshot PATH [--frames N]] | --check-png PATH | --help";
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>When set, render off-screen after <see cref="Frames"/> frames, write a PNG here and exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int Frames { get; init; } = DefaultScreenshotFrames;
+
+    public string? FontPath { get; init; }
+
+    /// <summary>When set, only check that this PNG exists and is not one flat colour.</summary>
+    public string? CheckPngPath { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (name is "-h" or "--help")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
+            if (name is not ("--size" or "--frames" or "--screenshot" or "--font" or "--check-png"))
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+
+            string value;
+            if (inlineValue is not null)
+                value = inlineValue;
+            else if (i + 1 < args.Count)
+                value = args[++i];
+            else
+            {
+                error = $"{name} needs a value";
+                return false;
+            }
+            if (value.Length == 0)
+            {
+                error = $"{name} needs a value";
+                return false;
+            }
+
+            switch (name)
+            {
+                case "--size":
+                    if (!TryParseSize(value, out var width, out var height))
+                    {
+                        error = $"--size must be WIDTHxHEIGHT with each side 1 to {MaximumSide}, not '{value}'";
+                        return false;
+                    }
+                    options = options with { Width = width, Height = height };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames must be a whole number of 1 or more, not '{value}'";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--font":
+                    options = options with { FontPath = value };
+                    break;
+                case "--check-png":
+                    options = options with { CheckPngPath = value };
+                    break;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var x = value.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 1 and <= MaximumSide
+            && height is >= 1 and <= MaximumSide;
+    }
+}

@@ -1,0 +1,39 @@
+namespace Sightline.Engine.Rendering;
+
+/// <summary>
+/// What the host draws each frame: the camera pose, the look of the world and every visible shape.
+/// Game code writes it; the host only reads it.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshShape> _shapes = new();
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>The main camera; the camera rig writes it once per frame.</summary>
+    public CameraPose Camera { get; set; } = CameraPose.Default;
+
+    /// <summary>Enabled shapes on active objects, in no particular order.</summary>
+    public IReadOnlyList<MeshShape> Shapes => _shapes;
+
+    internal void Add(MeshShape shape)
+    {
+        if (shape.DrawIndex >= 0)
+            return;
+        shape.DrawIndex = _shapes.Count;
+        _shapes.Add(shape);
+    }
+
+    internal void Remove(MeshShape shape)
+    {
+        var index = shape.DrawIndex;
+        if (index < 0 || index >= _shapes.Count || _shapes[index] != shape)
+            return;
+        // Swap the last shape into the hole so removal stays cheap with many shapes.
+        var last = _shapes[^1];
+        _shapes[index] = last;
+        last.DrawIndex = index;
+        _shapes.RemoveAt(_shapes.Count - 1);
+        shape.DrawIndex = -1;
+    }
+}

@@ -1,0 +1,76 @@
+using Sightline.Desktop.Hosting;
+
+namespace Sightline.Desktop.Tests.Hosting;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_portrait_window_and_no_screenshot()
+    {
+        Assert.True(HostOptions.TryParse([], out var options, out _));
+
+        Assert.Equal((540, 960, null, 30, null, null, false),
+            (options.Width, options.Height, options.ScreenshotPath, options.Frames, options.FontPath, options.CheckPngPath, options.ShowHelp));
+    }
+
+    public static TheoryData<string[], HostOptions> GoodCases => new()
+    {
+        { ["--screenshot", "/tmp/a.png"], new HostOptions { ScreenshotPath = "/tmp/a.png" } },
+        { ["--screenshot=/tmp/a=b.png", "--frames", "5"], new HostOptions { ScreenshotPath = "/tmp/a=b.png", Frames = 5 } },
+        { ["--size", "720x1280"], new HostOptions { Width = 720, Height = 1280 } },
+        { ["--size=1X1"], new HostOptions { Width = 1, Height = 1 } },
+        { ["--font", "My Fonts/x.ttf"], new HostOptions { FontPath = "My Fonts/x.ttf" } },
+        { ["--check-png", "shot.png"], new HostOptions { CheckPngPath = "shot.png" } },
+        { ["--frames", "1", "--frames", "2"], new HostOptions { Frames = 2 } },
+        { ["-h"], new HostOptions { ShowHelp = true } },
+        { ["--help", "--size", "10x20"], new HostOptions { ShowHelp = true, Width = 10, Height = 20 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCases))]
+    public void Good_arguments_are_read(string[] args, HostOptions expected)
+    {
+        Assert.True(HostOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "shot.png" }, "unexpected argument 'shot.png'")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--font=" }, "--font needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number of 1 or more, not '0'")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames must be a whole number of 1 or more, not '-3'")]
+    [InlineData(new[] { "--frames", "2.5" }, "--frames must be a whole number of 1 or more, not '2.5'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames must be a whole number of 1 or more, not '99999999999'")]
+    [InlineData(new[] { "--size", "540" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '540'")]
+    [InlineData(new[] { "--size", "0x960" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '0x960'")]
+    [InlineData(new[] { "--size", "540x-960" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '540x-960'")]
+    [InlineData(new[] { "--size", "9000x100" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '9000x100'")]
+    [InlineData(new[] { "--size", "x960" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not 'x960'")]
+    public void Bad_arguments_fail_with_one_line_naming_the_problem(string[] args, string expected)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out var error));
+        Assert.Equal(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "none")]
+    public void The_launcher_exits_with_code_2_on_a_bad_command_line(params string[] args)
+    {
+        var stderr = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            Assert.Equal(2, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+}

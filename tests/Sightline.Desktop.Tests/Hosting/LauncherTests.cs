@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Sightline.Desktop.Checks;
+
+namespace Sightline.Desktop.Tests.Hosting;
+
+/// <summary>
+/// Runs the real launcher as its own process (MonoGame runs one game per process), the way CI and a
+/// player start it. With no display it renders off-screen; in CI it runs under Xvfb as well.
+/// </summary>
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("sightline-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static (int ExitCode, string Output, string Errors) Launch(params string[] args)
+    {
+        var host = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sightline.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The launcher did not exit.");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    [Fact]
+    public void A_screenshot_run_writes_a_picture_of_the_scene_and_exits_with_0()
+    {
+        var path = Path.Combine(_folder, "shot.png");
+
+        var (exitCode, output, errors) = Launch("--screenshot", path, "--frames", "3", "--size", "90x160");
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.True(PictureCheck.CheckPng(path, out var message), message);
+        Assert.Contains("90x160", message);
+    }
+
+    [Fact]
+    public void A_damaged_font_is_logged_once_and_the_game_still_runs()
+    {
+        var font = Path.Combine(_folder, "broken.ttf");
+        File.WriteAllText(font, "not a font");
+        var path = Path.Combine(_folder, "shot.png");
+
+        var (exitCode, _, errors) = Launch("--screenshot", path, "--frames", "1", "--size", "90x160", "--font", font);
+
+        Assert.Equal(0, exitCode);
+        Assert.Single(errors.Split('\n'), line => line.Contains("broken.ttf") && line.Contains("text is not drawn"));
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_says_so_and_exits_with_1()
+    {
+        var path = Path.Combine(_folder, "no such folder", "shot.png");
+
+        var (exitCode, _, errors) = Launch("--screenshot", path, "--frames", "1", "--size", "90x160");
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("could not be written", errors);
+    }
+
+    [Fact]
+    public void The_picture_check_fails_on_a_missing_file()
+    {
+        var (exitCode, _, errors) = Launch("--check-png", Path.Combine(_folder, "none.png"));
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("no such file", errors);
+    }
+}

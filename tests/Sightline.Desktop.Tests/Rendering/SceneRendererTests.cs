@@ -1,0 +1,118 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Sightline.Desktop.Rendering;
+using Sightline.Desktop.Scenes;
+using Sightline.Engine.Rendering;
+using Sightline.Engine.Testing;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Sightline.Desktop.Tests.Rendering;
+
+[Collection(GraphicsCollection.Name)]
+public sealed class SceneRendererTests(GraphicsFixture graphics)
+{
+    private const int Width = 90;
+    private const int Height = 160;
+
+    private XnaColor[] Render(RenderWorld world, Action<GraphicsDevice, SceneRenderer>? also = null)
+    {
+        XnaColor[] picture = [];
+        graphics.Invoke(device =>
+        {
+            using var renderer = new SceneRenderer(device);
+            using var target = Screenshot.Render(device, Width, Height, () => renderer.Draw(world));
+            picture = Screenshot.ReadPixels(target).Select(p => new XnaColor(p)).ToArray();
+            also?.Invoke(device, renderer);
+        });
+        return picture;
+    }
+
+    private static XnaColor At(XnaColor[] picture, float x, float y) => picture[(int)(y * (Height - 1)) * Width + (int)(x * (Width - 1))];
+
+    [Fact]
+    public void The_placeholder_scene_shows_sky_above_and_lit_ground_below()
+    {
+        using var host = new EngineTestHost();
+        PlaceholderScene.Build(host.Engine.Rendering);
+        host.Advance();
+
+        var picture = Render(host.Engine.Rendering);
+
+        Assert.True(PictureCheckCount(picture) > 20, "the picture is (nearly) one flat colour");
+        Assert.Equal(host.Engine.Rendering.Settings.SkyColor.ToXna(), At(picture, 0.5f, 0f));
+        var ground = At(picture, 0.5f, 0.95f);
+        Assert.True(ground.G > ground.R && ground.G > ground.B, $"expected green ground at the bottom, got {ground}");
+    }
+
+    [Fact]
+    public void A_box_in_front_of_the_camera_is_drawn_in_its_colour_and_one_behind_it_is_not()
+    {
+        using var host = new EngineTestHost();
+        var world = host.Engine.Rendering;
+        world.Settings.FogEnabled = false;
+        world.Settings.AmbientColor = Color.White;
+        world.Settings.LightColor = Color.Black;
+        world.Camera = CameraPose.LookingAt(Vector3.Zero, Vector3.UnitZ);
+        AddBox(host, new Vector3(0f, 0f, 5f), new Color(1f, 0f, 0f));
+        AddBox(host, new Vector3(0f, 0f, -5f), new Color(0f, 0f, 1f));
+        host.Advance();
+
+        var picture = Render(world);
+
+        Assert.Equal(new XnaColor(255, 0, 0), At(picture, 0.5f, 0.5f));
+        Assert.DoesNotContain(picture, p => p.B > 200 && p.R < 50);
+    }
+
+    [Fact]
+    public void Fog_fades_far_shapes_toward_the_fog_colour()
+    {
+        using var host = new EngineTestHost();
+        var world = host.Engine.Rendering;
+        world.Settings.AmbientColor = Color.White;
+        world.Settings.LightColor = Color.Black;
+        world.Settings.FogColor = Color.White;
+        world.Settings.SkyColor = Color.Black;
+        world.Settings.FogStart = 10f;
+        world.Settings.FogEnd = 30f;
+        world.Camera = CameraPose.LookingAt(Vector3.Zero, Vector3.UnitZ);
+        AddBox(host, new Vector3(-1.5f, 0f, 5f), new Color(1f, 0f, 0f));
+        AddBox(host, new Vector3(6f, 0f, 20f), new Color(1f, 0f, 0f));
+        host.Advance();
+
+        var picture = Render(world);
+
+        var near = At(picture, 0.5f - 1.5f / 5f / 0.5774f * 0.5f / (9f / 16f), 0.5f);
+        var far = At(picture, 0.5f + 6f / 20f / 0.5774f * 0.5f / (9f / 16f), 0.5f);
+        Assert.Equal(new XnaColor(255, 0, 0), near);
+        Assert.InRange((int)far.G, 100, 155);
+    }
+
+    [Fact]
+    public void Drawing_a_frame_allocates_nothing()
+    {
+        using var host = new EngineTestHost();
+        PlaceholderScene.Build(host.Engine.Rendering);
+        host.Advance();
+        long allocated = -1;
+
+        Render(host.Engine.Rendering, (device, renderer) =>
+        {
+            renderer.Draw(host.Engine.Rendering);
+            renderer.Draw(host.Engine.Rendering);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(host.Engine.Rendering);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    private static int PictureCheckCount(XnaColor[] picture) => Sightline.Desktop.Checks.PictureCheck.CountColours(picture.Select(p => p.PackedValue).ToArray());
+
+    private static void AddBox(EngineTestHost host, Vector3 position, Color color)
+    {
+        var shape = host.Create("Box").AddComponent<MeshShape>();
+        shape.Transform.Position = position;
+        shape.Color = color;
+    }
+}
