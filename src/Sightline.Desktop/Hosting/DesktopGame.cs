@@ -16,7 +16,7 @@ namespace Sightline.Desktop.Hosting;
 /// The desktop window: runs one engine tick per MonoGame update, draws the engine's render world,
 /// feeds the mouse in as the first touch and passes focus, minimise and quit to the loop.
 /// </summary>
-internal sealed class DesktopGame : Game
+internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Sightline";
     private const double ScreenshotStep = 1.0 / 60.0;

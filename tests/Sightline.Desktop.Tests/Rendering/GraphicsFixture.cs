@@ -68,7 +68,7 @@ public sealed class GraphicsFixture : IDisposable
         public Exception? Failure { get; set; }
     }
 
-    private sealed class JobGame : Game
+    private sealed class JobGame : Microsoft.Xna.Framework.Game
     {
         private readonly BlockingCollection<Job> _jobs;
 
