@@ -4,17 +4,17 @@ namespace Sightline.Engine.Content;
 
 /// <summary>
 /// The component classes a template file may name, by name. Only registered classes can be created from
-/// content, so a file can never make the program load an arbitrary type. Shapes are short keys
-/// (for instance "box") that add a registered component and preset some of its fields.
+/// content, so a file can never make the program load an arbitrary type. Shorthands are short keys
+/// (for instance "box") whose value is read into a plain record, which then builds components on the object.
 /// </summary>
 public sealed class ComponentTypeRegistry
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (Type Type, Action<Component> Preset)> _shapes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Shorthand> _shorthands = new(StringComparer.Ordinal);
 
     public IEnumerable<string> Names => _types.Keys;
 
-    public IEnumerable<string> ShapeKeys => _shapes.Keys;
+    public IEnumerable<string> ShorthandKeys => _shorthands.Keys;
 
     /// <summary>Allows <typeparamref name="T"/> under its class name (or <paramref name="name"/>).</summary>
     public ComponentTypeRegistry Register<T>(string? name = null) where T : Component, new()
@@ -25,27 +25,25 @@ public sealed class ComponentTypeRegistry
         return this;
     }
 
-    /// <summary>Allows the shape key <paramref name="key"/>: it adds a <typeparamref name="T"/> and runs <paramref name="preset"/> on it before its fields are read.</summary>
-    public ComponentTypeRegistry RegisterShape<T>(string key, Action<T> preset) where T : Component, new()
+    /// <summary>
+    /// Allows the key <paramref name="key"/> on a scene object: its value is read into a new
+    /// <typeparamref name="TRecord"/> (a [Serializable] record, fields as in components), and once every
+    /// field of the file is read, <paramref name="build"/> turns it into components on that object.
+    /// </summary>
+    public ComponentTypeRegistry RegisterShorthand<TRecord>(string key, Action<SceneObject, TRecord> build) where TRecord : class, new()
     {
-        ArgumentNullException.ThrowIfNull(preset);
-        if (!_shapes.TryAdd(key, (typeof(T), c => preset((T)c))))
-            throw new ArgumentException($"A shape named '{key}' is already registered.", nameof(key));
+        ArgumentNullException.ThrowIfNull(build);
+        if (!typeof(TRecord).IsDefined(typeof(SerializableAttribute), inherit: false))
+            throw new ArgumentException($"{typeof(TRecord).Name} must be [Serializable] to be read from content.", nameof(TRecord));
+        if (!_shorthands.TryAdd(key, new Shorthand(typeof(TRecord), (obj, record) => build(obj, (TRecord)record))))
+            throw new ArgumentException($"A shorthand named '{key}' is already registered.", nameof(key));
         return this;
     }
 
     public bool TryGetType(string name, out Type type) => _types.TryGetValue(name, out type!);
 
-    public bool TryGetShape(string key, out Type type, out Action<Component> preset)
-    {
-        if (_shapes.TryGetValue(key, out var shape))
-        {
-            type = shape.Type;
-            preset = shape.Preset;
-            return true;
-        }
-        type = null!;
-        preset = null!;
-        return false;
-    }
+    internal bool TryGetShorthand(string key, out Shorthand shorthand) => _shorthands.TryGetValue(key, out shorthand!);
+
+    /// <summary>A shorthand key's record type and what it builds.</summary>
+    internal sealed record Shorthand(Type RecordType, Action<SceneObject, object> Build);
 }

@@ -83,7 +83,7 @@ internal sealed class FieldValueReader(string file, SceneObject root, JsonSerial
         return items;
     }
 
-    private object ReadRecord(JsonElement element, Type type, string path)
+    public object ReadRecord(JsonElement element, Type type, string path)
     {
         if (element.ValueKind != JsonValueKind.Object)
             throw Error(path, $"expected a {type.Name} object, found {TemplateReader.Describe(element)}");

@@ -19,6 +19,7 @@ internal sealed class TemplateReader
     private readonly ContentReader _content;
     private readonly string _file;
     private readonly List<(Component Component, JsonElement Fields, string Path)> _pending = new();
+    private readonly List<(SceneObject Object, ComponentTypeRegistry.Shorthand Shorthand, JsonElement Value, string Path)> _shorthands = new();
 
     public TemplateReader(ContentReader content, string file)
     {
@@ -45,6 +46,9 @@ internal sealed class TemplateReader
                 var values = new FieldValueReader(_file, root, _content.Options);
                 foreach (var (component, fields, path) in _pending)
                     values.FillFields(component, fields, path);
+                // Shorthands build last, so what they add sees every reference of the file resolved.
+                foreach (var (obj, shorthand, value, path) in _shorthands)
+                    shorthand.Build(obj, values.ReadRecord(value, shorthand.RecordType, path));
             }
             catch
             {
@@ -64,8 +68,8 @@ internal sealed class TemplateReader
         {
             if (!seen.Add(property.Name))
                 throw Error($"{path}.{property.Name}", "the key appears twice");
-            if (!ObjectKeys.Contains(property.Name) && !_content.Components.TryGetShape(property.Name, out _, out _))
-                throw Error($"{path}.{property.Name}", $"unknown key '{property.Name}' (a scene object has {string.Join(", ", ObjectKeys.Concat(_content.Components.ShapeKeys))})");
+            if (!ObjectKeys.Contains(property.Name) && !_content.Components.TryGetShorthand(property.Name, out _))
+                throw Error($"{path}.{property.Name}", $"unknown key '{property.Name}' (a scene object has {string.Join(", ", ObjectKeys.Concat(_content.Components.ShorthandKeys))})");
         }
 
         var obj = CreateObject(element, parent, path);
@@ -91,12 +95,8 @@ internal sealed class TemplateReader
 
         foreach (var property in element.EnumerateObject())
         {
-            if (_content.Components.TryGetShape(property.Name, out var shapeType, out var preset))
-            {
-                var shape = obj.GetComponent(shapeType) ?? obj.AddComponent(shapeType);
-                preset(shape);
-                Queue(shape, property.Value, $"{path}.{property.Name}");
-            }
+            if (_content.Components.TryGetShorthand(property.Name, out var shorthand))
+                _shorthands.Add((obj, shorthand, property.Value, $"{path}.{property.Name}"));
         }
         if (element.TryGetProperty("components", out var components))
             ReadComponents(obj, components, $"{path}.components");

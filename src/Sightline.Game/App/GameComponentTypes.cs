@@ -1,4 +1,5 @@
 using Sightline.Engine.Content;
+using Sightline.Engine.Rendering;
 using Sightline.Game.Gameplay.Level;
 
 namespace Sightline.Game.App;
@@ -8,10 +9,9 @@ public static class GameComponentTypes
 {
     public static ComponentTypeRegistry Create() => new ComponentTypeRegistry()
         .Register<CLevelData>()
-        .Register<LevelGeometry>()
         .Register<LevelMarker>()
         .Register<LevelActorPlaceholder>()
-        .RegisterShape<LevelGeometry>("box", g => g.Kind = GeometryKind.Box)
-        .RegisterShape<LevelGeometry>("cylinder", g => g.Kind = GeometryKind.Cylinder)
-        .RegisterShape<LevelGeometry>("ramp", g => g.Kind = GeometryKind.Ramp);
+        .RegisterShorthand<LevelSolid>("box", (obj, solid) => solid.Build(obj, MeshKind.Box))
+        .RegisterShorthand<LevelSolid>("cylinder", (obj, solid) => solid.Build(obj, MeshKind.Cylinder))
+        .RegisterShorthand<LevelSolid>("ramp", (obj, solid) => solid.Build(obj, MeshKind.Ramp));
 }

@@ -57,6 +57,23 @@ public sealed class Block : Component
 {
     public string kind = "";
     public Vector3 size = Vector3.One;
+    public Transform? anchor;
+}
+
+/// <summary>What a "box" key holds: read as a record, then built into a <see cref="Block"/>.</summary>
+[Serializable]
+public sealed class BoxShorthand
+{
+    public Vector3 size = Vector3.One;
+    public Transform? anchor;
+
+    public void Build(SceneObject obj)
+    {
+        var block = obj.AddComponent<Block>();
+        block.kind = "box";
+        block.size = size;
+        block.anchor = anchor;
+    }
 }
 
 /// <summary>A content folder on disk with a registry that allows the sample components.</summary>
@@ -69,7 +86,7 @@ public sealed class ContentFixture : IDisposable
         Registry = new ComponentTypeRegistry()
             .Register<Marker>()
             .Register<Block>()
-            .RegisterShape<Block>("box", b => b.kind = "box");
+            .RegisterShorthand<BoxShorthand>("box", (obj, box) => box.Build(obj));
         Reader = new ContentReader(_folder.Path, Registry);
     }
 

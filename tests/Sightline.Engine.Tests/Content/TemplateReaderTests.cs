@@ -28,7 +28,7 @@ public sealed class TemplateReaderTests : IDisposable
             { "name": "Arm", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": 2, "tag": "Limb", "layer": 5,
               "children": [ { "name": "Hand", "active": false } ] },
             { "name": "Other", "components": { "Marker": { "partner": "." } } },
-            { "name": "Wall", "box": { "size": [4, 1, 0.5] } }
+            { "name": "Wall", "box": { "size": [4, 1, 0.5], "anchor": "Arm/Hand" } }
           ]
         }
         """;
@@ -68,13 +68,14 @@ public sealed class TemplateReaderTests : IDisposable
     }
 
     [Fact]
-    public void A_shape_key_adds_its_component_with_the_preset_and_the_given_fields()
+    public void A_shorthand_key_builds_its_components_from_the_given_fields_and_references()
     {
         var root = _content.Write("level.json", Level).Reader.ReadTemplate("level.json");
 
         var block = root.Transform.Find("Wall")!.SceneObject.GetComponent<Block>()!;
         Assert.Equal("box", block.kind);
         Assert.Equal(new Vector3(4, 1, 0.5f), block.size);
+        Assert.Same(root.Transform.Find("Arm/Hand"), block.anchor);
     }
 
     [Fact]
@@ -126,6 +127,8 @@ public sealed class TemplateReaderTests : IDisposable
     [InlineData("""{ "name": "R", "children": [ { "name": "A", "position": [1, 2] } ] }""", "$.children[0].position", "[x, y, z]")]
     [InlineData("""{ "name": "R", "children": [ { "name": "A", "layer": 40 } ] }""", "$.children[0].layer", "0 to 31")]
     [InlineData("""{ "name": "R", "children": [ { "name": "A", "box": { "size": 1 } } ] }""", "$.children[0].box.size", "[x, y, z]")]
+    [InlineData("""{ "name": "R", "children": [ { "name": "A", "box": { "sise": [1, 1, 1] } } ] }""", "$.children[0].box.sise", "unknown field")]
+    [InlineData("""{ "name": "R", "children": [ { "name": "A", "box": { "anchor": "Nowhere" } } ] }""", "$.children[0].box.anchor", "no object 'Nowhere'")]
     [InlineData("""{ "name": "R", "children": { "name": "A" } }""", "$.children", "array")]
     [InlineData("""{ "name": "R", "template": "missing.json" }""", "$", "file not found")]
     [InlineData("""{ "name": "R" """, "$", "line")]

@@ -1,4 +1,6 @@
 using Sightline.Engine.Content;
+using Sightline.Engine.Navigation.Scene;
+using Sightline.Engine.Rendering;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Testing;
 using Sightline.Game.App;
@@ -61,7 +63,10 @@ public sealed class GameContentTests : IDisposable
             Assert.NotNull(level.ThirdPersonCameraTarget);
             Assert.NotNull(level.ThirdPersonCameraStartLookAtTarget);
             Assert.NotNull(level.Player);
-            Assert.NotNull(level.SceneObject.GetComponentInChildren<LevelGeometry>());
+            Assert.NotNull(level.SceneObject.GetComponentInChildren<MeshShape>());
+            var sources = new List<NavMeshSource>();
+            level.SceneObject.GetComponentsInChildren(sources);
+            Assert.Contains(sources, s => s.Kind == NavSourceKind.Walkable);
             foreach (var enemy in level.Enemies)
             {
                 var routes = enemy.GetComponent<LevelActorPlaceholder>()!;

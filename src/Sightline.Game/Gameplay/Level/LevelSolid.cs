@@ -1,0 +1,43 @@
+using System.Numerics;
+using Sightline.Engine.Navigation.Scene;
+using Sightline.Engine.Rendering;
+using Sightline.Engine.Scenes;
+
+namespace Sightline.Game.Gameplay.Level;
+
+/// <summary>
+/// A solid piece of a level as written in level files under "box", "cylinder" or "ramp": it becomes a
+/// drawn shape of one colour, ground or an obstacle for walking, and (for obstacles) something shots hit.
+/// </summary>
+[Serializable]
+public sealed class LevelSolid
+{
+    /// <summary>Full extent along x, y and z (a cylinder's diameter is x, its height y).</summary>
+    public Vector3 Size = Vector3.One;
+
+    /// <summary>RGBA, 0..1.</summary>
+    public Vector4 Color = Vector4.One;
+
+    /// <summary>Shots and characters stop at it.</summary>
+    public bool Obstacle = true;
+
+    /// <summary>Characters may walk on its top.</summary>
+    public bool Walkable;
+
+    /// <summary>Adds the components this solid stands for to <paramref name="obj"/>.</summary>
+    public void Build(SceneObject obj, MeshKind kind)
+    {
+        var shape = obj.AddComponent<MeshShape>();
+        shape.Kind = kind;
+        shape.Size = Size;
+        shape.Color = new Color(Color.X, Color.Y, Color.Z, Color.W);
+
+        // Ground is walked on, not around, even though shots stop at it too.
+        if (Walkable || Obstacle)
+        {
+            var source = obj.AddComponent<NavMeshSource>();
+            source.Kind = Walkable ? NavSourceKind.Walkable : NavSourceKind.Obstacle;
+            source.Size = Size;
+        }
+    }
+}
