@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Sightline.Engine.Cameras;
 using Sightline.Engine.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -14,8 +15,6 @@ internal sealed class SceneRenderer : IDisposable
     public const float FineMeshExtent = 8f;
 
     public const int FineSubdivisions = 12;
-
-    private static readonly System.Numerics.Matrix4x4 FlipZ = System.Numerics.Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
@@ -47,21 +46,24 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the world into whatever target is set, filling its whole viewport.</summary>
-    public void Draw(RenderWorld world)
+    /// <summary>Draws the world as the engine's main camera sees it into whatever target is set, filling its whole viewport.</summary>
+    public void Draw(RenderWorld world) => Draw(world, Camera.Main);
+
+    /// <summary>Draws the world as <paramref name="camera"/> sees it; only the sky without a camera.</summary>
+    public void Draw(RenderWorld world, Camera? camera)
     {
         var settings = world.Settings;
         _device.Clear(settings.SkyColor.ToXna());
+        if (camera is null)
+            return;
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
 
         var viewport = _device.Viewport;
-        var camera = world.Camera;
-        // MonoGame's effects measure fog along −Z of view space; the engine looks along +Z, so the
-        // view gets a Z flip and the projection undoes it. The picture is the same either way.
-        _effect.View = (camera.ViewMatrix * FlipZ).ToXna();
-        _effect.Projection = (FlipZ * camera.ProjectionMatrix(viewport.Height > 0 ? (float)viewport.Width / viewport.Height : 1f)).ToXna();
+        // The camera's view space looks down −Z, which is also where MonoGame's effects measure fog.
+        _effect.View = camera.ViewMatrix.ToXna();
+        _effect.Projection = camera.ProjectionFor(viewport.Height > 0 ? (float)viewport.Width / viewport.Height : 1f).ToXna();
         _effect.AmbientLightColor = settings.AmbientColor.ToRgbVector();
         _effect.DirectionalLight0.Direction = settings.NormalizedLightDirection.ToXna();
         _effect.DirectionalLight0.DiffuseColor = settings.LightColor.ToRgbVector();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Cameras;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Scenes;
 
@@ -32,7 +33,11 @@ internal static class PlaceholderScene
 
         world.Settings.FogStart = 15f;
         world.Settings.FogEnd = 75f;
-        world.Camera = CameraPose.LookingAt(new Vector3(0f, 4f, -6f), new Vector3(0f, 1.5f, 16f), verticalFieldOfView: 60f, nearPlane: 0.1f, farPlane: 200f);
+        var camera = SceneObject.Create("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.Position = new Vector3(0f, 4f, -6f);
+        camera.Transform.LookAt(new Vector3(0f, 1.5f, 16f));
+        camera.AddComponent<Camera>().FarClip = 200f;
     }
 
     private static void Add(string name, MeshKind kind, Vector3 position, Vector3 size, Color color, float yaw = 0f)

@@ -10,7 +10,9 @@ namespace Sightline.Engine.Cameras;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static Camera? _main;
+    public const float MinimumFieldOfView = 1f;
+    public const float MaximumFieldOfView = 179f;
+    public const float MinimumNearClip = 0.001f;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
@@ -26,18 +28,20 @@ public sealed class Camera : Component
     {
         get
         {
-            if (_main is { IsActiveAndEnabled: true })
-                return _main;
-            _main = null;
+            // Kept per engine, so a camera of an engine that is gone is never anyone's main camera.
+            var slot = Runtime.Context.GetService<MainSlot>();
+            if (slot.Camera is { IsActiveAndEnabled: true })
+                return slot.Camera;
+            slot.Camera = null;
             foreach (var camera in Runtime.Scenes.FindObjectsOfType<Camera>())
             {
                 if (!camera.IsActiveAndEnabled)
                     continue;
                 if (camera.SceneObject.Tag == "MainCamera")
-                    return _main = camera;
-                _main ??= camera;
+                    return slot.Camera = camera;
+                slot.Camera ??= camera;
             }
-            return _main;
+            return slot.Camera;
         }
     }
 
@@ -56,9 +60,26 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 ProjectionMatrix => Orthographic
-        ? Matrix4x4.CreateOrthographic(OrthographicSize * 2f * Aspect, OrthographicSize * 2f, NearClip, FarClip)
-        : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect, NearClip, FarClip);
+    /// <summary>View to clip space for the screen's shape.</summary>
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
+
+    /// <summary>
+    /// View to clip space for a drawing surface of the given width/height, depth 0 at the near clip and
+    /// 1 at the far clip. Unusable lens values are brought into range instead of failing mid-frame.
+    /// </summary>
+    public Matrix4x4 ProjectionFor(float aspect)
+    {
+        var near = float.IsFinite(NearClip) ? MathF.Max(NearClip, MinimumNearClip) : 0.1f;
+        var far = float.IsFinite(FarClip) && FarClip > near ? FarClip : near + 500f;
+        aspect = float.IsFinite(aspect) && aspect > 0f ? aspect : 1f;
+        if (Orthographic)
+        {
+            var size = float.IsFinite(OrthographicSize) && OrthographicSize > 0f ? OrthographicSize : 5f;
+            return Matrix4x4.CreateOrthographic(size * 2f * aspect, size * 2f, near, far);
+        }
+        var fov = float.IsFinite(FieldOfView) ? Math.Clamp(FieldOfView, MinimumFieldOfView, MaximumFieldOfView) : 60f;
+        return Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
+    }
 
     public Matrix4x4 ViewProjection => ViewMatrix * ProjectionMatrix;
 
@@ -116,7 +137,13 @@ public sealed class Camera : Component
 
     protected internal override void OnDisabled()
     {
-        if (_main == this)
-            _main = null;
+        var slot = Runtime.Context.GetService<MainSlot>();
+        if (slot.Camera == this)
+            slot.Camera = null;
+    }
+
+    private sealed class MainSlot
+    {
+        public Camera? Camera;
     }
 }

@@ -1,17 +1,14 @@
 namespace Sightline.Engine.Rendering;
 
 /// <summary>
-/// What the host draws each frame: the camera pose, the look of the world and every visible shape.
-/// Game code writes it; the host only reads it.
+/// What the host draws each frame besides the main camera: the look of the world and every visible
+/// shape. Game code writes it; the host only reads it.
 /// </summary>
 public sealed class RenderWorld
 {
     private readonly List<MeshShape> _shapes = new();
 
     public RenderSettings Settings { get; } = new();
-
-    /// <summary>The main camera; the camera rig writes it once per frame.</summary>
-    public CameraPose Camera { get; set; } = CameraPose.Default;
 
     /// <summary>Enabled shapes on active objects, in no particular order.</summary>
     public IReadOnlyList<MeshShape> Shapes => _shapes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Desktop.Rendering;
 using Sightline.Desktop.Scenes;
+using Sightline.Engine.Cameras;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Testing;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -52,7 +53,7 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
         world.Settings.FogEnabled = false;
         world.Settings.AmbientColor = Color.White;
         world.Settings.LightColor = Color.Black;
-        world.Camera = CameraPose.LookingAt(Vector3.Zero, Vector3.UnitZ);
+        LookFromOrigin(host);
         AddBox(host, new Vector3(0f, 0f, 5f), new Color(1f, 0f, 0f));
         AddBox(host, new Vector3(0f, 0f, -5f), new Color(0f, 0f, 1f));
         host.Advance();
@@ -74,7 +75,7 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
         world.Settings.SkyColor = Color.Black;
         world.Settings.FogStart = 10f;
         world.Settings.FogEnd = 30f;
-        world.Camera = CameraPose.LookingAt(Vector3.Zero, Vector3.UnitZ);
+        LookFromOrigin(host);
         AddBox(host, new Vector3(-1.5f, 0f, 5f), new Color(1f, 0f, 0f));
         AddBox(host, new Vector3(6f, 0f, 20f), new Color(1f, 0f, 0f));
         host.Advance();
@@ -108,6 +109,14 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
     }
 
     private static int PictureCheckCount(XnaColor[] picture) => Sightline.Desktop.Checks.PictureCheck.CountColours(picture.Select(p => p.PackedValue).ToArray());
+
+    private static void LookFromOrigin(EngineTestHost host)
+    {
+        var camera = host.Create("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.LookAt(Vector3.UnitZ);
+        camera.AddComponent<Camera>();
+    }
 
     private static void AddBox(EngineTestHost host, Vector3 position, Color color)
     {
