@@ -3,6 +3,7 @@ using Sightline.Desktop.Checks;
 using Sightline.Desktop.Hosting;
 using Sightline.Engine.Core;
 using Sightline.Engine.Logging;
+using Sightline.Game.App;
 
 namespace Sightline.Desktop;
 
@@ -28,17 +29,22 @@ public static class Program
             (ok ? Console.Out : Console.Error).WriteLine(ok ? $"ok: {message}" : $"failed: {message}");
             return ok ? 0 : 1;
         }
-        return Run(options);
+        // Bad content stops the game before any window opens.
+        var content = GameStartup.LoadContent(options.ContentDirectory, Console.Error);
+        if (content is null)
+            return GameStartup.ContentErrorExitCode;
+        return Run(options, content);
     }
 
-    internal static int Run(HostOptions options)
+    internal static int Run(HostOptions options, GameContent content)
     {
         using var engine = new EngineContext();
         engine.Log.AddSink(new ConsoleLogSink());
         engine.MakeCurrent();
+        GameServices.InstallPreferenceStore(options.DataDirectory);
         if (VideoDriver.ApplyForThisMachine() is { } driver)
             engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
-        using var game = new DesktopGame(options, engine);
+        using var game = new DesktopGame(options, engine, content);
         // Ctrl+C or a polite kill closes the window the normal way, so the game's quit hooks still run.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(context, game));

@@ -5,10 +5,11 @@ using Microsoft.Xna.Framework.Input;
 using Sightline.Desktop.Audio;
 using Sightline.Desktop.Input;
 using Sightline.Desktop.Rendering;
-using Sightline.Desktop.Scenes;
 using Sightline.Desktop.Text;
 using Sightline.Engine.Core;
 using Sightline.Engine.Logging;
+using Sightline.Engine.Tasks;
+using Sightline.Game.App;
 
 namespace Sightline.Desktop.Hosting;
 
@@ -24,16 +25,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineContext _engine;
+    private readonly GameContent _content;
     private readonly PointerBridge _pointer = new();
     private readonly Stopwatch _frameClock = new();
     private SceneRenderer? _renderer;
     private TextOverlay? _text;
     private int _drawnFrames;
 
-    public DesktopGame(HostOptions options, EngineContext engine)
+    public DesktopGame(HostOptions options, EngineContext engine, GameContent content)
     {
         _options = options;
         _engine = engine;
+        _content = content;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -64,7 +67,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else
             _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
         new DesktopAudio(_engine.Log).Probe();
-        PlaceholderScene.Build(_engine.Rendering);
+        MainScene.Load(_content).Forget();
         _frameClock.Start();
     }
 

@@ -1,8 +1,12 @@
 using System.Globalization;
+using Sightline.Game.App;
 
 namespace Sightline.Desktop.Hosting;
 
-/// <summary>The launcher's command line: window size, screenshot mode, font override and the picture check.</summary>
+/// <summary>
+/// The one command line of the game: window size, screenshot mode, font override, the picture check,
+/// and the content and data folders. Folders are taken as paths only, never run or expanded.
+/// </summary>
 public sealed record HostOptions
 {
     public const int DefaultWidth = 540;
@@ -11,7 +15,7 @@ public sealed record HostOptions
     public const int MaximumSide = 8192;
 
     public const string Usage =
-        "usage: Sightline [--size WxH] [--font PATH] [--screenshot PATH [--frames N]] | --check-png PATH | --help";
+        "usage: Sightline [--size WxH] [--font PATH] [--content DIR] [--data-dir DIR] [--screenshot PATH [--frames N]] | --check-png PATH | --help";
 
     public int Width { get; init; } = DefaultWidth;
 
@@ -28,6 +32,12 @@ public sealed record HostOptions
     public string? CheckPngPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The folder the game's content is read from; the content folder beside the program unless given.</summary>
+    public string ContentDirectory { get; init; } = GameContent.DefaultDirectory;
+
+    /// <summary>Where the player's data is kept; null for the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
@@ -51,7 +61,7 @@ public sealed record HostOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--size" or "--frames" or "--screenshot" or "--font" or "--check-png"))
+            if (name is not ("--size" or "--frames" or "--screenshot" or "--font" or "--check-png" or "--content" or "--data-dir"))
             {
                 error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                 return false;
@@ -67,7 +77,8 @@ public sealed record HostOptions
                 error = $"{name} needs a value";
                 return false;
             }
-            if (value.Length == 0)
+            // "--data-dir --size 9x16" is a forgotten value, not a folder named "--size".
+            if (string.IsNullOrWhiteSpace(value) || (inlineValue is null && value.StartsWith("--", StringComparison.Ordinal)))
             {
                 error = $"{name} needs a value";
                 return false;
@@ -99,6 +110,12 @@ public sealed record HostOptions
                     break;
                 case "--check-png":
                     options = options with { CheckPngPath = value };
+                    break;
+                case "--content":
+                    options = options with { ContentDirectory = value };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDirectory = value };
                     break;
             }
         }

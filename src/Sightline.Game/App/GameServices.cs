@@ -11,10 +11,9 @@ public static class GameServices
     /// Opens the preference file in the chosen data folder (the user's data folder when none is
     /// given) and makes it the store the game's data is kept in.
     /// </summary>
-    public static FilePreferenceStore InstallPreferenceStore(GameOptions options)
+    public static FilePreferenceStore InstallPreferenceStore(string? dataDirectory)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        var folder = DataFolder.Locate(options.DataDirectory);
+        var folder = DataFolder.Locate(dataDirectory);
         var store = new FilePreferenceStore(folder.PreferencesFile, Warn);
         DataStore.Current = store;
         return store;

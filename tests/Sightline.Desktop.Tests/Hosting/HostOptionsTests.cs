@@ -9,8 +9,9 @@ public sealed class HostOptionsTests
     {
         Assert.True(HostOptions.TryParse([], out var options, out _));
 
-        Assert.Equal((540, 960, null, 30, null, null, false),
-            (options.Width, options.Height, options.ScreenshotPath, options.Frames, options.FontPath, options.CheckPngPath, options.ShowHelp));
+        Assert.Equal((540, 960, null, 30, null, null, false, null),
+            (options.Width, options.Height, options.ScreenshotPath, options.Frames, options.FontPath, options.CheckPngPath, options.ShowHelp, options.DataDirectory));
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), options.ContentDirectory);
     }
 
     public static TheoryData<string[], HostOptions> GoodCases => new()
@@ -24,6 +25,10 @@ public sealed class HostOptionsTests
         { ["--frames", "1", "--frames", "2"], new HostOptions { Frames = 2 } },
         { ["-h"], new HostOptions { ShowHelp = true } },
         { ["--help", "--size", "10x20"], new HostOptions { ShowHelp = true, Width = 10, Height = 20 } },
+        { ["--content", "my content"], new HostOptions { ContentDirectory = "my content" } },
+        { ["--data-dir=/tmp/my saves"], new HostOptions { DataDirectory = "/tmp/my saves" } },
+        { ["--data-dir", "x; rm -rf ~", "--screenshot", "a.png"], new HostOptions { DataDirectory = "x; rm -rf ~", ScreenshotPath = "a.png" } },
+        { ["--data-dir", "first", "--data-dir", "second"], new HostOptions { DataDirectory = "second" } },
     };
 
     [Theory]
@@ -39,6 +44,9 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "shot.png" }, "unexpected argument 'shot.png'")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--font=" }, "--font needs a value")]
+    [InlineData(new[] { "--content" }, "--content needs a value")]
+    [InlineData(new[] { "--data-dir", "--size", "9x16" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number of 1 or more, not '0'")]
     [InlineData(new[] { "--frames", "-3" }, "--frames must be a whole number of 1 or more, not '-3'")]
     [InlineData(new[] { "--frames", "2.5" }, "--frames must be a whole number of 1 or more, not '2.5'")]

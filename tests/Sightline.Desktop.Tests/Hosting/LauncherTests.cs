@@ -13,7 +13,11 @@ public sealed class LauncherTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static (int ExitCode, string Output, string Errors) Launch(params string[] args)
+    /// <summary>Runs the launcher with its player data kept in this test's folder.</summary>
+    private (int ExitCode, string Output, string Errors) Launch(params string[] args)
+        => LaunchWith(["--data-dir", Path.Combine(_folder, "data"), .. args]);
+
+    private static (int ExitCode, string Output, string Errors) LaunchWith(string[] args)
     {
         var host = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         var start = new ProcessStartInfo(host)
@@ -71,6 +75,41 @@ public sealed class LauncherTests : IDisposable
 
         Assert.Equal(1, exitCode);
         Assert.Contains("could not be written", errors);
+    }
+
+    [Fact]
+    public void Bad_content_exits_with_2_and_the_error_on_stderr_before_any_window_opens()
+    {
+        var content = Path.Combine(_folder, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        File.WriteAllText(Path.Combine(content, "configs", "CoreConfig.json"), """{ "playerAmmoSize": "five" }""");
+        var path = Path.Combine(_folder, "shot.png");
+
+        var (exitCode, output, errors) = Launch("--content", content, "--screenshot", path, "--frames", "1", "--size", "90x160");
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("configs/CoreConfig.json: $.playerAmmoSize", line);
+        Assert.Equal("", output);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_missing_content_folder_exits_with_2()
+    {
+        var (exitCode, _, errors) = Launch("--content", Path.Combine(_folder, "nowhere"), "--screenshot", Path.Combine(_folder, "shot.png"));
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("nowhere", errors);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from))
+            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Desktop.Rendering;
-using Sightline.Desktop.Scenes;
 using Sightline.Engine.Cameras;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Testing;
@@ -31,11 +30,10 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
     private static XnaColor At(XnaColor[] picture, float x, float y) => picture[(int)(y * (Height - 1)) * Width + (int)(x * (Width - 1))];
 
     [Fact]
-    public void The_placeholder_scene_shows_sky_above_and_lit_ground_below()
+    public void The_first_level_shows_sky_above_and_lit_ground_below()
     {
-        using var host = new EngineTestHost();
-        PlaceholderScene.Build(host.Engine.Rendering);
-        host.Advance();
+        using var game = new BootedGame();
+        var host = game.Host;
 
         var picture = Render(host.Engine.Rendering);
 
@@ -89,11 +87,10 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
     }
 
     [Fact]
-    public void Drawing_a_frame_allocates_nothing()
+    public void Drawing_a_frame_of_the_first_level_allocates_nothing()
     {
-        using var host = new EngineTestHost();
-        PlaceholderScene.Build(host.Engine.Rendering);
-        host.Advance();
+        using var game = new BootedGame();
+        var host = game.Host;
         long allocated = -1;
 
         Render(host.Engine.Rendering, (device, renderer) =>

@@ -23,7 +23,7 @@ public sealed class GameServicesTests : IDisposable
     private (EngineTestHost Host, MData Data) Launch()
     {
         var host = new EngineTestHost();
-        GameServices.InstallPreferenceStore(GameOptions.Parse(["--data-dir", _folder]));
+        GameServices.InstallPreferenceStore(_folder);
         var template = SceneObject.CreateTemplate("Managers");
         template.AddComponent<ManagersContainer>();
         template.AddComponent<MData>();
@@ -34,7 +34,7 @@ public sealed class GameServicesTests : IDisposable
     [Fact]
     public void StoreLivesInTheGivenDataFolder()
     {
-        var store = GameServices.InstallPreferenceStore(new GameOptions(_folder));
+        var store = GameServices.InstallPreferenceStore(_folder);
 
         Assert.Same(store, DataStore.Current);
         Assert.Equal(Path.Combine(Path.GetFullPath(_folder), DataFolder.PreferencesFileName), store.FilePath);

@@ -1,0 +1,42 @@
+using R3;
+using Sightline.Engine.Cameras;
+using Sightline.Engine.Tasks;
+using Sightline.Framework.Core;
+using Sightline.Game.Gameplay.Level;
+using Sightline.Game.Managers.World;
+
+namespace Sightline.Game.App;
+
+/// <summary>
+/// Stands in for the boot and the round flow until they exist: loads the stored level on the first
+/// frame and, on every level load, puts the third-person camera on the level's third-person target,
+/// looking at its start target.
+/// </summary>
+public sealed class LevelStartStandIn : MBWithLog
+{
+    public RigCamera? ThirdPersonCamera;
+
+    private IDisposable? _levelWatch;
+
+    protected override void OnFirstFrame()
+    {
+        var world = MWorld.Get();
+        if (world is null)
+        {
+            LogError("MWorld is not in the scene");
+            return;
+        }
+        _levelWatch = world.CurrentLevel.Subscribe(this, static (level, self) => self.Aim(level));
+        world.LoadLevel().Forget();
+    }
+
+    protected override void OnDestroyed() => _levelWatch?.Dispose();
+
+    private void Aim(CLevelData? level)
+    {
+        if (level is null || ThirdPersonCamera is not { IsAlive: true } camera)
+            return;
+        camera.Follow = level.ThirdPersonCameraTarget;
+        camera.LookAt = level.ThirdPersonCameraStartLookAtTarget;
+    }
+}

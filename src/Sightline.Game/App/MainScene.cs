@@ -1,0 +1,76 @@
+using Sightline.Engine.Cameras;
+using Sightline.Engine.Core;
+using Sightline.Engine.Scenes;
+using Sightline.Framework.Core;
+using Sightline.Framework.Input;
+using Sightline.Game.Managers;
+using Sightline.Game.Managers.Config;
+using Sightline.Game.Managers.Difficulty;
+using Sightline.Game.Managers.World;
+
+namespace Sightline.Game.App;
+
+/// <summary>
+/// The game's one scene: the managers with the loaded configs, the main camera with its rig, and the
+/// start of the first level. Hosts register it, set up the preference store and load it by name.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "MainScene";
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Makes the scene loadable in the current engine and the content's configs findable there.</summary>
+    public static void Register(SceneManager scenes, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(content);
+        content.RegisterAssets();
+        scenes.Register(Name, _ => Build(content));
+    }
+
+    /// <summary>Registers the scene and loads it; the task ends once its creation hooks have run.</summary>
+    public static Task Load(GameContent content)
+    {
+        Register(Runtime.Scenes, content);
+        return Runtime.Scenes.LoadSceneAsync(Name);
+    }
+
+    private static void Build(GameContent content)
+    {
+        // One template, so every manager and operation is on its object before any creation hook runs.
+        var managers = SceneObject.CreateTemplate("Managers");
+        managers.AddComponent<ManagersContainer>();
+        managers.AddComponent<MData>();
+        managers.AddComponent<MConfig>().SetConfigs(content);
+        managers.AddComponent<MWorld>();
+        managers.AddComponent<MInput>();
+        managers.AddComponent<MDynamicDifficulty>().SetConfig(content.DynamicDifficulty);
+        managers.AddComponent<PreloadOperation>();
+        managers.AddComponent<OnLevelLoadedOperation>();
+        managers.AddComponent<OnGameplayStartOperation>();
+        managers.AddComponent<OnGameplayFinishOperation>();
+        managers.AddComponent<Operations>();
+        Component.Instantiate(managers);
+
+        var main = SceneObject.Create("Main Camera");
+        main.Tag = MainCameraTag;
+        main.AddComponent<Camera>();
+        main.AddComponent<CameraBrain>();
+
+        var thirdPerson = Rig("Third Person Camera", priority: 10);
+        Rig("Pin Camera", priority: 0);
+        Rig("First Person Camera", priority: 0);
+        Rig("Camera 3", priority: 0);
+
+        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>().ThirdPersonCamera = thirdPerson;
+    }
+
+    private static RigCamera Rig(string name, int priority)
+    {
+        var obj = SceneObject.Create(name);
+        var rig = obj.AddComponent<RigCamera>();
+        rig.Priority = priority;
+        obj.AddComponent<CameraNoise>();
+        return rig;
+    }
+}

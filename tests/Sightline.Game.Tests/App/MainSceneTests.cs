@@ -1,0 +1,64 @@
+using System.Numerics;
+using Sightline.Engine.Cameras;
+using Sightline.Engine.Storage;
+using Sightline.Engine.Testing;
+using Sightline.Framework.Data;
+using Sightline.Framework.Input;
+using Sightline.Game.App;
+using Sightline.Game.Managers;
+using Sightline.Game.Managers.Config;
+using Sightline.Game.Managers.Difficulty;
+using Sightline.Game.Managers.World;
+
+namespace Sightline.Game.Tests.App;
+
+public sealed class MainSceneTests : IDisposable
+{
+    private readonly EngineTestHost _host = new();
+
+    public MainSceneTests() => DataStore.Current = new MemoryPreferenceStore();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        DataStore.Reset();
+    }
+
+    private MWorld Boot()
+    {
+        var content = GameContent.Load(RepositoryContent.Directory);
+        var load = MainScene.Load(content);
+        _host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        Assert.True(load.IsCompletedSuccessfully);
+        return MWorld.Get()!;
+    }
+
+    [Fact]
+    public void The_main_scene_boots_with_the_real_content_and_loads_the_first_level()
+    {
+        var world = Boot();
+
+        Assert.True(world.LevelLoaded.Value);
+        Assert.Equal("Level01_Yard", world.CurrentLevel.Value!.SceneObject.Name);
+        Assert.NotNull(MData.Get());
+        Assert.NotNull(MInput.Get());
+        Assert.NotNull(MDynamicDifficulty.Get());
+        Assert.Equal(5, MConfig.Get()!.Core.PlayerAmmoSize);
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_main_camera_sits_on_the_levels_third_person_target_looking_at_its_start_target()
+    {
+        var level = Boot().CurrentLevel.Value!;
+        _host.Advance();
+
+        var main = Camera.Main!;
+        Assert.Equal(MainScene.MainCameraTag, main.SceneObject.Tag);
+        var brain = main.GetComponent<CameraBrain>()!;
+        Assert.Same(level.ThirdPersonCameraTarget, brain.ActiveCamera!.Follow);
+        Assert.True(Vector3.Distance(level.ThirdPersonCameraTarget!.Position, main.Transform.Position) < 1e-3f);
+        var toTarget = Vector3.Normalize(level.ThirdPersonCameraStartLookAtTarget!.Position - main.Transform.Position);
+        Assert.True(Vector3.Dot(toTarget, main.Transform.Forward) > 0.999f);
+    }
+}
