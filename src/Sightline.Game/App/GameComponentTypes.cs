@@ -10,6 +10,7 @@ public static class GameComponentTypes
     public static ComponentTypeRegistry Create() => new ComponentTypeRegistry()
         .Register<CLevelData>()
         .Register<LevelMarker>()
+        .Register<LevelLook>()
         .Register<LevelActorPlaceholder>()
         .RegisterShorthand<LevelSolid>("box", (obj, solid) => solid.Build(obj, MeshKind.Box))
         .RegisterShorthand<LevelSolid>("cylinder", (obj, solid) => solid.Build(obj, MeshKind.Cylinder))

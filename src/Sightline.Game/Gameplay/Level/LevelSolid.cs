@@ -30,7 +30,7 @@ public sealed class LevelSolid
         var shape = obj.AddComponent<MeshShape>();
         shape.Kind = kind;
         shape.Size = Size;
-        shape.Color = new Color(Color.X, Color.Y, Color.Z, Color.W);
+        shape.Color = LevelLook.ToColor(Color);
 
         // Ground is walked on, not around, even though shots stop at it too.
         if (Walkable || Obstacle)
