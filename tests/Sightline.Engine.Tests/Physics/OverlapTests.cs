@@ -37,6 +37,18 @@ public sealed class OverlapTests : IDisposable
     }
 
     [Fact]
+    public void OverlapCapsule_EndsGivenTopFirst_FindsTheSameColliders()
+    {
+        var onCap = _world.Ball(new Vector3(0f, 1.6f, 0f), 0.2f, BodyType.Static);
+        var side = _world.Ball(new Vector3(1.1f, 0f, 0f), 0.2f, BodyType.Static);
+        _world.Ball(new Vector3(1.4f, 0f, 0f), 0.2f, BodyType.Static);
+
+        int count = _world.OverlapCapsule(Top, Bottom, 1f, PhysicsWorld.AllLayers, _results);
+
+        Assert.Equal(new HashSet<Collider> { onCap, side }, Found(count).ToHashSet());
+    }
+
+    [Fact]
     public void OverlapCapsule_LyingAlongX_ReachesAlongItsOwnAxis()
     {
         var alongAxis = _world.Ball(new Vector3(2.8f, 0f, 0f), 0.2f, BodyType.Static);
