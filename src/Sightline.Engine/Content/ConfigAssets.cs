@@ -4,8 +4,8 @@ using Sightline.Engine.Core;
 namespace Sightline.Engine.Content;
 
 /// <summary>
-/// The config assets loaded into the running engine, in load order. Each engine has its own set, so a
-/// fresh engine starts with none.
+/// The config assets loaded into the running engine, in load order, found by class by code that has
+/// no editor-set reference to them. Each engine has its own set, so a fresh engine starts with none.
 /// </summary>
 public static class ConfigAssets
 {
@@ -13,10 +13,13 @@ public static class ConfigAssets
 
     private static List<object> Current => Loaded.GetOrCreateValue(Runtime.Context);
 
+    public static IReadOnlyList<object> All => Current;
+
     public static void Register(object asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        Current.Add(asset);
+        if (!Current.Contains(asset))
+            Current.Add(asset);
     }
 
     /// <summary>The first loaded asset of class T, or null.</summary>
