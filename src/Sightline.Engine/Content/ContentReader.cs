@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Sightline.Engine.Content.Json;
 using Sightline.Engine.Scenes;
 
@@ -13,12 +14,13 @@ public sealed class ContentReader
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
 
-    public ContentReader(string directory, ComponentTypeRegistry components)
+    /// <param name="converters">Readers of the game's own value types, tried before the built-in ones.</param>
+    public ContentReader(string directory, ComponentTypeRegistry components, params JsonConverter[] converters)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         Directory = Path.GetFullPath(directory);
         Components = components ?? throw new ArgumentNullException(nameof(components));
-        Options = ContentJson.CreateOptions(new TemplateReferenceConverterFactory(this));
+        Options = ContentJson.CreateOptions([new TemplateReferenceConverterFactory(this), .. converters]);
     }
 
     /// <summary>The content folder, as a full path.</summary>

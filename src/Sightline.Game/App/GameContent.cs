@@ -1,4 +1,5 @@
 using Sightline.Engine.Content;
+using Sightline.Framework.Utilities;
 using Sightline.Game.Configs;
 
 namespace Sightline.Game.App;
@@ -9,6 +10,8 @@ namespace Sightline.Game.App;
 /// </summary>
 public sealed class GameContent
 {
+    private readonly List<object> _assets = new();
+
     private GameContent(ContentReader reader)
     {
         Reader = reader;
@@ -22,6 +25,7 @@ public sealed class GameContent
         Sounds = Read<SoundsConfig>("configs/SoundsConfig.json");
         Vibrations = Read<VibrationsConfig>("configs/VibrationsConfig.json");
         Notifications = Read<NotificationsConfig>("configs/NotificationsConfig.json");
+        Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
     }
 
     /// <summary>The reader of the content folder, for templates read later.</summary>
@@ -47,21 +51,34 @@ public sealed class GameContent
 
     public NotificationsConfig Notifications { get; }
 
+    public CurvesConfig Curves { get; }
+
+    /// <summary>Every asset, in load order.</summary>
+    public IReadOnlyList<object> Assets => _assets;
+
     /// <summary>The content folder beside the program.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Reads every config asset (and the level templates they name) and registers the assets in <see cref="ConfigAssets"/>.</summary>
+    /// <summary>Reads every config asset and the level templates they name. Needs no running engine.</summary>
     public static GameContent Load(string contentDirectory)
     {
         if (!Directory.Exists(contentDirectory))
             throw new ContentException(contentDirectory, "$", "the content folder does not exist");
-        return new GameContent(new ContentReader(contentDirectory, GameComponentTypes.Create()));
+        var reader = new ContentReader(contentDirectory, GameComponentTypes.Create(), new Configs.Json.CurveJsonConverter());
+        return new GameContent(reader);
+    }
+
+    /// <summary>Makes the assets findable by class (<see cref="ConfigAssets.FindFirst{T}"/>) in the running engine; once per engine.</summary>
+    public void RegisterAssets()
+    {
+        foreach (var asset in _assets)
+            ConfigAssets.Register(asset);
     }
 
     private T Read<T>(string file) where T : class
     {
         var asset = Reader.ReadConfig<T>(file);
-        ConfigAssets.Register(asset);
+        _assets.Add(asset);
         return asset;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
+using Sightline.Engine.Animation;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Game.Configs;
@@ -25,6 +26,10 @@ public sealed class CoreConfig
     /// <summary>Pointer movement per frame (fraction of screen width) mapped to the slow (x) and fast (y) end.</summary>
     [JsonPropertyName("pointerMovePercentLimits")]
     public Vector2 PointerMovePercentLimits { get; init; }
+
+    /// <summary>Maps the normalised pointer movement (0..1) to the blend between the two aim speeds.</summary>
+    [JsonPropertyName("pointerSpeedCurve")]
+    public ICurve? PointerSpeedCurve { get; init; }
 
     /// <summary>Kept in the asset, unused.</summary>
     [JsonPropertyName("gravity")]
@@ -139,8 +144,16 @@ public sealed class CoreConfig
     public float EnemyKillTimeSlowDuration { get; init; } = 1f;
 
     /// <summary>Kept in the asset, unused.</summary>
+    [JsonPropertyName("enemyKillTimeSlowCurve")]
+    public ICurve? EnemyKillTimeSlowCurve { get; init; }
+
+    /// <summary>Kept in the asset, unused.</summary>
     [JsonPropertyName("enemyLastKillTimeSlowDuration")]
     public float EnemyLastKillTimeSlowDuration { get; init; } = 1f;
+
+    /// <summary>Kept in the asset, unused.</summary>
+    [JsonPropertyName("enemyLastKillTimeSlowCurve")]
+    public ICurve? EnemyLastKillTimeSlowCurve { get; init; }
 
     /// <summary>Offset of the explosion text from the explosive.</summary>
     [JsonPropertyName("boomTextFXSpawnOffset")]

@@ -52,6 +52,7 @@ public sealed class ContentReaderConfigTests : IDisposable
     [InlineData("""{ "Title": "t", "Flavour": "Sweet" }""", "$.Flavour", "Flavour")]
     [InlineData("""{ "Title": "t", "Flavour": 1 }""", "$.Flavour", "Flavour")]
     [InlineData("""{ "Title": "t", "Portions": { "Sweet": { "Grams": 1 } } }""", "$.Portions.Sweet", "Flavour")]
+    [InlineData("""{ "Title": "t", "Portions": { "1": { "Grams": 1 } } }""", "$.Portions.1", "Flavour")]
     [InlineData("""{ "Title": "t", "Portions": { "Plain": { "Grams": 1 }, "Plain": { "Grams": 2 } } }""", "$.Portions.Plain", "Duplicate")]
     [InlineData("""{ "speed": 2 }""", "$", "Title")]
     [InlineData("""{ "Title": null }""", "$", "Title")]

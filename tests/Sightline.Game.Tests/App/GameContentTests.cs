@@ -11,22 +11,36 @@ public sealed class GameContentTests : IDisposable
 {
     private readonly ContentCopy _content = new();
 
-    public void Dispose()
-    {
-        _content.Dispose();
-        ConfigAssets.Clear();
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void The_game_content_loads_and_registers_every_config_asset()
     {
+        using var host = new EngineTestHost();
         var content = GameContent.Load(RepositoryContent.Directory);
 
+        content.RegisterAssets();
+
+        Assert.Same(content.Curves, ConfigAssets.FindFirst<Framework.Utilities.CurvesConfig>());
         Assert.Same(content.Levels, ConfigAssets.FindFirst<LevelsConfig>());
         Assert.Same(content.Core, ConfigAssets.FindFirst<CoreConfig>());
         Assert.Equal(5, content.Core.PlayerAmmoSize);
         Assert.True(content.Sounds.Sounds.ContainsKey(SoundTypes.PlayerShot));
         Assert.Equal(67, content.Upgrades.Upgrades[UpgradeType.Upgrade1].GetCost(1));
+        Assert.Equal(3, content.Curves.CurvePresets.Count);
+        Assert.Equal(1f, content.Core.PointerSpeedCurve!.Evaluate(1f));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    public void The_ease_in_out_preset_runs_from_zero_to_one_symmetrically(float t, float expected)
+    {
+        var curve = GameContent.Load(RepositoryContent.Directory).Curves.CurvePresets[Framework.Utilities.CurveType.EaseInOut];
+
+        Assert.Equal(expected, curve.Evaluate(t), 4);
     }
 
     [Fact]
@@ -67,6 +81,8 @@ public sealed class GameContentTests : IDisposable
     [InlineData("configs/LevelsConfig.json", """{ "Levels": [] }""", "$.Levels", "empty")]
     [InlineData("configs/LevelsConfig.json", """{ "Interval": [1, 2] }""", "$", "Levels")]
     [InlineData("configs/LevelsConfig.json", """{ "Levels": ["levels/level01.json"], "WhenAllLevelsCompletedChoose": "Shuffle" }""", "$.WhenAllLevelsCompletedChoose", "OnAllCompletedChoose")]
+    [InlineData("configs/CurvesConfig.json", """{ "CurvePresets": { "EaseInOut": [] } }""", "$.CurvePresets.EaseInOut", "at least one key")]
+    [InlineData("configs/CurvesConfig.json", """{ "CurvePresets": { "Bounce": [ { "Time": 0, "Value": 0 } ] } }""", "$.CurvePresets.Bounce", "CurveType")]
     [InlineData("levels/level02.json", """{ "name": "L", "components": { "CLevelData": { "enemies": ["Nobody"] } } }""", "$.components.CLevelData.enemies[0]", "Nobody")]
     public void A_bad_content_file_stops_loading_with_an_error_naming_file_and_path(string file, string? text, string path, string problem)
     {

@@ -1,4 +1,3 @@
-using Sightline.Engine.Content;
 using Sightline.Game.App;
 
 namespace Sightline.Game.Tests.App;
@@ -8,11 +7,7 @@ public sealed class GameStartupTests : IDisposable
     private readonly ContentCopy _content = new();
     private readonly StringWriter _errors = new();
 
-    public void Dispose()
-    {
-        _content.Dispose();
-        ConfigAssets.Clear();
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void The_folder_named_by_the_content_switch_is_loaded()
