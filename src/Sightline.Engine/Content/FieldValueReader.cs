@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+using Sightline.Engine.Scenes;
+
+namespace Sightline.Engine.Content;
+
+/// <summary>
+/// Sets component fields from their JSON values. An object, transform or component field holds the
+/// path of an object in the same template ("." is the root, "Enemies/Enemy1" a descendant); lists and
+/// [Serializable] records are read field by field; everything else with the strict content rules.
+/// </summary>
+internal sealed class FieldValueReader(string file, SceneObject root, JsonSerializerOptions options)
+{
+    public void FillFields(Component component, JsonElement fields, string path)
+    {
+        var saved = component.TypeInfo.SavedFields;
+        FillObject(component, component.GetType(), saved, fields, path);
+    }
+
+    private void FillObject(object target, Type type, IReadOnlyList<FieldInfo> fields, JsonElement element, string path)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            var fieldPath = $"{path}.{property.Name}";
+            if (!seen.Add(property.Name))
+                throw Error(fieldPath, "the field appears twice");
+            FieldInfo? field = null;
+            foreach (var candidate in fields)
+            {
+                if (candidate.Name == property.Name)
+                {
+                    field = candidate;
+                    break;
+                }
+            }
+            if (field is null)
+                throw Error(fieldPath, $"unknown field '{property.Name}' of {type.Name} (fields: {string.Join(", ", fields.Select(f => f.Name))})");
+            field.SetValue(target, ReadValue(property.Value, field.FieldType, fieldPath));
+        }
+    }
+
+    private object? ReadValue(JsonElement element, Type type, string path)
+    {
+        if (element.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
+                throw Error(path, $"expected {type.Name}, found null");
+            return null;
+        }
+        if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+            return ReadReference(element, type, path);
+        if (type.IsArray)
+        {
+            var elementType = type.GetElementType()!;
+            var items = ReadItems(element, elementType, path);
+            var array = Array.CreateInstance(elementType, items.Count);
+            for (var i = 0; i < items.Count; i++)
+                array.SetValue(items[i], i);
+            return array;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in ReadItems(element, type.GetGenericArguments()[0], path))
+                list.Add(item);
+            return list;
+        }
+        if (type.IsClass && type != typeof(string) && type.IsDefined(typeof(SerializableAttribute), inherit: false))
+            return ReadRecord(element, type, path);
+        return ContentJson.Deserialize(element, type, file, path, options);
+    }
+
+    private List<object?> ReadItems(JsonElement element, Type elementType, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Array)
+            throw Error(path, $"expected an array, found {TemplateReader.Describe(element)}");
+        var items = new List<object?>();
+        var i = 0;
+        foreach (var item in element.EnumerateArray())
+            items.Add(ReadValue(item, elementType, $"{path}[{i++}]"));
+        return items;
+    }
+
+    private object ReadRecord(JsonElement element, Type type, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+            throw Error(path, $"expected a {type.Name} object, found {TemplateReader.Describe(element)}");
+        var record = Activator.CreateInstance(type, nonPublic: true)
+            ?? throw Error(path, $"{type.Name} cannot be created");
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(NotSerializedAttribute))
+                && (f.IsPublic || f.IsDefined(typeof(SerializedAttribute))))
+            .ToList();
+        FillObject(record, type, fields, element, path);
+        return record;
+    }
+
+    private object ReadReference(JsonElement element, Type type, string path)
+    {
+        if (element.ValueKind != JsonValueKind.String)
+            throw Error(path, $"expected the path of an object in this template, found {TemplateReader.Describe(element)}");
+        var target = element.GetString()!;
+        var found = target == "." ? root.Transform : root.Transform.Find(target);
+        if (found is null)
+            throw Error(path, $"no object '{target}' in this template");
+        if (type == typeof(Transform))
+            return found;
+        if (type == typeof(SceneObject))
+            return found.SceneObject;
+        return found.SceneObject.GetComponent(type)
+            ?? throw Error(path, $"'{target}' has no {type.Name} component");
+    }
+
+    private ContentException Error(string path, string problem) => new(file, path, problem);
+}

@@ -1,0 +1,10 @@
+namespace Sightline.Game.Configs;
+
+/// <summary>A sound to play: its clip (a sound file in the content folder, or empty for the synthesised one) and volume.</summary>
+[Serializable]
+public sealed record AudioClipParameters
+{
+    public string? Clip { get; init; }
+
+    public float Volume { get; init; } = 1f;
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+using Sightline.Engine.Animation;
+using Sightline.Engine.Scenes;
+
+namespace Sightline.Game.Configs;
+
+/// <summary>
+/// The main gameplay tuning. In its file every field is written under its own camelCase name; templates
+/// are named by their template file. Fields left out keep the defaults below.
+/// </summary>
+public sealed class CoreConfig
+{
+    /// <summary>Time from the winning kill to the win event.</summary>
+    [JsonPropertyName("roundWinDelay")]
+    public float RoundWinDelay { get; init; } = 0.3f;
+
+    /// <summary>Time from the fatal hit to the lose event.</summary>
+    [JsonPropertyName("roundFailDelay")]
+    public float RoundFailDelay { get; init; } = 0.3f;
+
+    /// <summary>Aim speed in degrees per screen width: x at the slow end, y at the fast end of the drag.</summary>
+    [JsonPropertyName("pointerMoveSpeed")]
+    public Vector2 PointerMoveSpeed { get; init; }
+
+    /// <summary>Pointer movement per frame (fraction of screen width) mapped to the slow (x) and fast (y) end.</summary>
+    [JsonPropertyName("pointerMovePercentLimits")]
+    public Vector2 PointerMovePercentLimits { get; init; }
+
+    /// <summary>Maps the normalised pointer movement (0..1) to the blend between the two aim speeds.</summary>
+    [JsonPropertyName("pointerSpeedCurve")]
+    public ICurve? PointerSpeedCurve { get; init; }
+
+    /// <summary>Kept in the asset, unused.</summary>
+    [JsonPropertyName("gravity")]
+    public float Gravity { get; init; } = 9.8f;
+
+    /// <summary>Post-shot time until a new hold may aim.</summary>
+    [JsonPropertyName("waitForNextLaunchDelay")]
+    public float WaitForNextLaunchDelay { get; init; } = 1f;
+
+    /// <summary>Post-shot time until the view returns to third person.</summary>
+    [JsonPropertyName("waitForReturnToThirdPersonModeDelay")]
+    public float WaitForReturnToThirdPersonModeDelay { get; init; } = 1.5f;
+
+    /// <summary>X sets the side zones of the hit direction, (100 - x) % of the screen width each.</summary>
+    [JsonPropertyName("aimCenterZonePercentSize")]
+    public Vector2 AimCenterZonePercentSize { get; init; }
+
+    /// <summary>Kept in the asset, unused.</summary>
+    [JsonPropertyName("aimCrossOffset")]
+    public float AimCrossOffset { get; init; }
+
+    /// <summary>Milliseconds, unused.</summary>
+    [JsonPropertyName("firstPersonModeShowDelay")]
+    public int FirstPersonModeShowDelay { get; init; } = 300;
+
+    /// <summary>Milliseconds, unused.</summary>
+    [JsonPropertyName("firstPersonModeHideDelay")]
+    public int FirstPersonModeHideDelay { get; init; } = 60;
+
+    /// <summary>Milliseconds, unused.</summary>
+    [JsonPropertyName("thirdPersonModeShowDelay")]
+    public int ThirdPersonModeShowDelay { get; init; } = 240;
+
+    /// <summary>Camera shake length for an explosion.</summary>
+    [JsonPropertyName("explosionShakeDuration")]
+    public float ExplosionShakeDuration { get; init; } = 1f;
+
+    /// <summary>Camera shake strength for an explosion.</summary>
+    [JsonPropertyName("explosionShakeIntensity")]
+    public float ExplosionShakeIntensity { get; init; } = 1f;
+
+    /// <summary>Camera shake length for every player shot.</summary>
+    [JsonPropertyName("arrowLaunchShakeDuration")]
+    public float ArrowLaunchShakeDuration { get; init; } = 0.1f;
+
+    /// <summary>Camera shake strength for every player shot.</summary>
+    [JsonPropertyName("arrowLaunchShakeIntensity")]
+    public float ArrowLaunchShakeIntensity { get; init; } = 1f;
+
+    /// <summary>Health at round start and full health of the health bar.</summary>
+    [JsonPropertyName("playerHealth")]
+    public float PlayerHealth { get; init; } = 100f;
+
+    /// <summary>Impulse along the aim on an enemy killed by the shot.</summary>
+    [JsonPropertyName("playerShotForce")]
+    public float PlayerShotForce { get; init; } = 100f;
+
+    /// <summary>Upward impulse on an enemy killed by the shot.</summary>
+    [JsonPropertyName("playerShotUpForce")]
+    public float PlayerShotUpForce { get; init; } = 1f;
+
+    /// <summary>Shots per magazine.</summary>
+    [JsonPropertyName("playerAmmoSize")]
+    public int PlayerAmmoSize { get; init; } = 5;
+
+    /// <summary>Reload duration.</summary>
+    [JsonPropertyName("playerReloadTime")]
+    public float PlayerReloadTime { get; init; } = 1f;
+
+    /// <summary>Chance (0..1) that an enemy shot hits a player aiming in first person.</summary>
+    [JsonPropertyName("playerHitChance")]
+    public float PlayerHitChance { get; init; } = 0.3f;
+
+    /// <summary>Health taken by an enemy hit.</summary>
+    [JsonPropertyName("enemyShotDamage")]
+    public float EnemyShotDamage { get; init; } = 20f;
+
+    /// <summary>Range [x, y] of each enemy's time between shots.</summary>
+    [JsonPropertyName("enemyAttackInterval")]
+    public Vector2 EnemyAttackInterval { get; init; }
+
+    /// <summary>Offset of the enemy muzzle effect; x mirrored by the facing.</summary>
+    [JsonPropertyName("enemyShotFXOffset")]
+    public Vector3 EnemyShotFXOffset { get; init; }
+
+    /// <summary>Offset of the enemy hit effect from the hit point.</summary>
+    [JsonPropertyName("enemyHitFXOffset")]
+    public Vector3 EnemyHitFXOffset { get; init; }
+
+    /// <summary>Offset of the thrown hat from the enemy's body.</summary>
+    [JsonPropertyName("enemyHatOffset")]
+    public Vector3 EnemyHatOffset { get; init; }
+
+    /// <summary>Impulse along the aim on a thrown hat.</summary>
+    [JsonPropertyName("enemyHatHitForce")]
+    public float EnemyHatHitForce { get; init; } = 2f;
+
+    /// <summary>Upward impulse on a thrown hat.</summary>
+    [JsonPropertyName("enemyHatHitUpForce")]
+    public float EnemyHatHitUpForce { get; init; } = 2f;
+
+    /// <summary>Spin of a thrown hat about z, radians per second.</summary>
+    [JsonPropertyName("enemyHatHitRotateVelocity")]
+    public float EnemyHatHitRotateVelocity { get; init; } = 20f;
+
+    /// <summary>Horizontal distance under which a waypoint counts as reached.</summary>
+    [JsonPropertyName("enemyNextWaypointSelectDistance")]
+    public float EnemyNextWaypointSelectDistance { get; init; } = 0.1f;
+
+    /// <summary>Kept in the asset, unused.</summary>
+    [JsonPropertyName("enemyKillTimeSlowDuration")]
+    public float EnemyKillTimeSlowDuration { get; init; } = 1f;
+
+    /// <summary>Kept in the asset, unused.</summary>
+    [JsonPropertyName("enemyKillTimeSlowCurve")]
+    public ICurve? EnemyKillTimeSlowCurve { get; init; }
+
+    /// <summary>Kept in the asset, unused.</summary>
+    [JsonPropertyName("enemyLastKillTimeSlowDuration")]
+    public float EnemyLastKillTimeSlowDuration { get; init; } = 1f;
+
+    /// <summary>Kept in the asset, unused.</summary>
+    [JsonPropertyName("enemyLastKillTimeSlowCurve")]
+    public ICurve? EnemyLastKillTimeSlowCurve { get; init; }
+
+    /// <summary>Offset of the explosion text from the explosive.</summary>
+    [JsonPropertyName("boomTextFXSpawnOffset")]
+    public Vector3 BoomTextFXSpawnOffset { get; init; }
+
+    /// <summary>Random scatter radius of the explosion text.</summary>
+    [JsonPropertyName("boomTextFXRandomSpawnRadius")]
+    public float BoomTextFXRandomSpawnRadius { get; init; }
+
+    /// <summary>Offset of the headshot text from the head collider.</summary>
+    [JsonPropertyName("headshotTextFXSpawnOffset")]
+    public Vector3 HeadshotTextFXSpawnOffset { get; init; }
+
+    /// <summary>Random scatter radius of the headshot text.</summary>
+    [JsonPropertyName("headshotTextFXRandomSpawnRadius")]
+    public float HeadshotTextFXRandomSpawnRadius { get; init; }
+
+    /// <summary>Offset of the detect marker from the enemy.</summary>
+    [JsonPropertyName("detectTextFXSpawnOffset")]
+    public Vector3 DetectTextFXSpawnOffset { get; init; }
+
+    /// <summary>Thrown hat template; instantiated, not pooled.</summary>
+    [JsonPropertyName("hatPrefab")]
+    public SceneObject? HatPrefab { get; init; }
+
+    /// <summary>One bullet icon of the ammunition counter.</summary>
+    [JsonPropertyName("bulletUIPrefab")]
+    public SceneObject? BulletUIPrefab { get; init; }
+
+    /// <summary>Explosion effect, from the main pool.</summary>
+    [JsonPropertyName("explosionFXPrefab")]
+    public SceneObject? ExplosionFXPrefab { get; init; }
+
+    /// <summary>Effect at the hit point on an enemy.</summary>
+    [JsonPropertyName("enemyHitFXPrefab")]
+    public SceneObject? EnemyHitFXPrefab { get; init; }
+
+    /// <summary>Enemy muzzle effect.</summary>
+    [JsonPropertyName("enemyShotFXPrefab")]
+    public SceneObject? EnemyShotFXPrefab { get; init; }
+
+    /// <summary>Explosion text pop-up, from the main pool.</summary>
+    [JsonPropertyName("boomTextFXPrefab")]
+    public SceneObject? BoomTextFXPrefab { get; init; }
+
+    /// <summary>Headshot text pop-up, from the main pool.</summary>
+    [JsonPropertyName("headshotTextFXPrefab")]
+    public SceneObject? HeadshotTextFXPrefab { get; init; }
+
+    /// <summary>Detect marker above an enemy, from the main pool.</summary>
+    [JsonPropertyName("detectTextFXPrefab")]
+    public SceneObject? DetectTextFXPrefab { get; init; }
+
+    /// <summary>Player of the character kit, placed at the level's spawn point when both exist.</summary>
+    [JsonPropertyName("PlayerPrefab")]
+    public SceneObject? PlayerPrefab { get; init; }
+}

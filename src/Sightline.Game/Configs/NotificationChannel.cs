@@ -1,0 +1,6 @@
+namespace Sightline.Game.Configs;
+
+public enum NotificationChannel
+{
+    Default,
+}

@@ -1,0 +1,10 @@
+namespace Sightline.Game.Configs;
+
+public enum SoundTypes
+{
+    UIButtonClick,
+    PlayerShot,
+    Explosion,
+    EnemyShot,
+    Reloading,
+}

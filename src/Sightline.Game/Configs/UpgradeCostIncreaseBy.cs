@@ -1,0 +1,7 @@
+namespace Sightline.Game.Configs;
+
+public enum UpgradeCostIncreaseBy
+{
+    Multiplication,
+    Addition,
+}

@@ -1,0 +1,16 @@
+namespace Sightline.Game.Configs;
+
+/// <summary>One haptic effect: the preset, or a custom pulse on devices without rich haptics.</summary>
+[Serializable]
+public sealed record VibrationParameters
+{
+    public HapticType HapticType { get; init; }
+
+    public bool UseCustom { get; init; }
+
+    /// <summary>Custom pulse length, milliseconds.</summary>
+    public int Duration { get; init; }
+
+    /// <summary>Custom pulse amplitude.</summary>
+    public int Strength { get; init; }
+}

@@ -1,0 +1,5 @@
+using Sightline.Engine.Content;
+
+namespace Sightline.Game.Configs;
+
+public sealed class VibrationsDictionary : ConfigDictionary<VibrationsTypes, VibrationParameters>;

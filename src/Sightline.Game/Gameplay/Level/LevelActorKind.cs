@@ -1,0 +1,8 @@
+namespace Sightline.Game.Gameplay.Level;
+
+public enum LevelActorKind
+{
+    Player,
+    Enemy,
+    Explosive,
+}

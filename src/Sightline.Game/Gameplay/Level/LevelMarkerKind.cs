@@ -1,0 +1,8 @@
+namespace Sightline.Game.Gameplay.Level;
+
+public enum LevelMarkerKind
+{
+    Waypoint,
+    PlayerSpawnPoint,
+    CameraTarget,
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Sightline.Engine.Content;
+using Sightline.Engine.Scenes;
+
+namespace Sightline.Engine.Tests.Content;
+
+public sealed class TemplateReaderTests : IDisposable
+{
+    private readonly ContentFixture _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    private const string Level = """
+        {
+          "name": "Root",
+          "components": {
+            "Marker": {
+              "count": 2,
+              "tint": "#ff000080",
+              "flavour": "Sour",
+              "_target": "Arm/Hand",
+              "partner": "Other",
+              "stops": [ { "point": "Arm", "delay": 0.5 }, { "point": ".", "delay": 1 } ],
+              "others": [ "Arm", "Other" ]
+            }
+          },
+          "children": [
+            { "name": "Arm", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": 2, "tag": "Limb", "layer": 5,
+              "children": [ { "name": "Hand", "active": false } ] },
+            { "name": "Other", "components": { "Marker": { "partner": "." } } },
+            { "name": "Wall", "box": { "size": [4, 1, 0.5] } }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_template_file_builds_the_object_tree_with_transforms_tags_layers_and_active_flags()
+    {
+        var root = _content.Write("level.json", Level).Reader.ReadTemplate("level.json");
+
+        Assert.True(root.IsTemplate);
+        var arm = root.Transform.Find("Arm")!;
+        Assert.Equal(new Vector3(1, 2, 3), arm.LocalPosition);
+        Assert.Equal(90f, arm.LocalEulerAngles.Y, 3);
+        Assert.Equal(new Vector3(2), arm.LocalScale);
+        Assert.Equal("Limb", arm.SceneObject.Tag);
+        Assert.Equal(5, arm.SceneObject.Layer);
+        Assert.False(root.Transform.Find("Arm/Hand")!.SceneObject.ActiveSelf);
+        Assert.Equal(["Arm", "Other", "Wall"], root.Transform.Children.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void Component_fields_take_values_and_references_to_objects_anywhere_in_the_file()
+    {
+        var root = _content.Write("level.json", Level).Reader.ReadTemplate("level.json");
+
+        var marker = root.GetComponent<Marker>()!;
+        var other = root.Transform.Find("Other")!.SceneObject.GetComponent<Marker>()!;
+        Assert.Equal(2, marker.count);
+        Assert.Equal(new Vector4(1, 0, 0, 128 / 255f), marker.tint);
+        Assert.Equal(Flavour.Sour, marker.flavour);
+        Assert.Same(root.Transform.Find("Arm/Hand"), marker.Target);
+        Assert.Same(other, marker.partner);
+        Assert.Same(marker, other.partner);
+        Assert.Equal([root.Transform.Find("Arm"), root.Transform], marker.stops.Select(s => s.Point));
+        Assert.Equal([0.5f, 1f], marker.stops.Select(s => s.delay));
+        Assert.Equal(["Arm", "Other"], marker.others.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void A_shape_key_adds_its_component_with_the_preset_and_the_given_fields()
+    {
+        var root = _content.Write("level.json", Level).Reader.ReadTemplate("level.json");
+
+        var block = root.Transform.Find("Wall")!.SceneObject.GetComponent<Block>()!;
+        Assert.Equal("box", block.kind);
+        Assert.Equal(new Vector3(4, 1, 0.5f), block.size);
+    }
+
+    [Fact]
+    public void Instantiating_a_read_template_keeps_the_references_inside_the_copy()
+    {
+        using var host = new Sightline.Engine.Testing.EngineTestHost();
+        var template = _content.Write("level.json", Level).Reader.ReadTemplate("level.json");
+
+        var copy = Component.Instantiate(template.GetComponent<Marker>()!);
+
+        Assert.False(copy.SceneObject.IsTemplate);
+        Assert.Same(copy.SceneObject.Transform.Find("Arm/Hand"), copy.Target);
+        Assert.Same(copy.SceneObject.Transform.Find("Arm"), copy.stops[0].Point);
+    }
+
+    [Fact]
+    public void A_template_can_place_a_copy_of_another_template_and_tune_its_components()
+    {
+        _content.Write("templates/guard.json", """
+            { "name": "Guard", "components": { "Marker": { "count": 1, "_target": "Eye" } }, "children": [ { "name": "Eye" } ] }
+            """);
+        _content.Write("level.json", """
+            { "name": "Level", "children": [
+              { "template": "templates/guard.json", "name": "Guard2", "position": [5, 0, 0],
+                "components": { "Marker": { "count": 7, "partner": "Guard2" } } } ] }
+            """);
+
+        var root = _content.Reader.ReadTemplate("level.json");
+
+        var guard = root.Transform.Find("Guard2")!;
+        var marker = guard.SceneObject.GetComponent<Marker>()!;
+        Assert.Single(guard.SceneObject.Components);
+        Assert.Equal(new Vector3(5, 0, 0), guard.LocalPosition);
+        Assert.Equal(7, marker.count);
+        Assert.Same(marker, marker.partner);
+        Assert.Same(guard.Find("Eye"), marker.Target);
+    }
+
+    [Theory]
+    [InlineData("""{ "components": {} }""", "$.name", "name")]
+    [InlineData("""{ "name": "R", "colour": 1 }""", "$.colour", "unknown key")]
+    [InlineData("""{ "name": "R", "components": { "System.IO.File": {} } }""", "$.components.System.IO.File", "unknown component type")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "cont": 1 } } }""", "$.components.Marker.cont", "unknown field")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "count": "many" } } }""", "$.components.Marker.count", "Int32")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "flavour": "Sweet" } } }""", "$.components.Marker.flavour", "Flavour")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "_target": "Nowhere" } } }""", "$.components.Marker._target", "no object 'Nowhere'")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "partner": "A" } }, "children": [ { "name": "A" } ] }""", "$.components.Marker.partner", "no Marker")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "stops": [ { "point": ".", "wait": 1 } ] } } }""", "$.components.Marker.stops[0].wait", "unknown field")]
+    [InlineData("""{ "name": "R", "children": [ { "name": "A", "position": [1, 2] } ] }""", "$.children[0].position", "[x, y, z]")]
+    [InlineData("""{ "name": "R", "children": [ { "name": "A", "layer": 40 } ] }""", "$.children[0].layer", "0 to 31")]
+    [InlineData("""{ "name": "R", "children": [ { "name": "A", "box": { "size": 1 } } ] }""", "$.children[0].box.size", "[x, y, z]")]
+    [InlineData("""{ "name": "R", "children": { "name": "A" } }""", "$.children", "array")]
+    [InlineData("""{ "name": "R", "template": "missing.json" }""", "$", "file not found")]
+    [InlineData("""{ "name": "R" """, "$", "line")]
+    public void A_bad_template_file_gives_one_error_naming_the_file_and_the_path(string text, string path, string problem)
+    {
+        _content.Write("levels/bad.json", text);
+
+        var error = Assert.Throws<ContentException>(() => _content.Reader.ReadTemplate("levels/bad.json"));
+
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(problem, error.Problem);
+    }
+
+    [Fact]
+    public void A_template_that_includes_itself_is_refused()
+    {
+        _content.Write("loop.json", """{ "name": "R", "children": [ { "template": "loop.json" } ] }""");
+
+        var error = Assert.Throws<ContentException>(() => _content.Reader.ReadTemplate("loop.json"));
+
+        Assert.Contains("itself", error.Problem);
+    }
+}

@@ -1,0 +1,138 @@
+using Sightline.Engine.Content;
+using Sightline.Engine.Scenes;
+using Sightline.Engine.Testing;
+using Sightline.Game.App;
+using Sightline.Game.Configs;
+using Sightline.Game.Gameplay.Level;
+
+namespace Sightline.Game.Tests.App;
+
+public sealed class GameContentTests : IDisposable
+{
+    private readonly ContentCopy _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [Fact]
+    public void The_game_content_loads_and_registers_every_config_asset()
+    {
+        using var host = new EngineTestHost();
+        var content = GameContent.Load(RepositoryContent.Directory);
+
+        content.RegisterAssets();
+
+        Assert.Same(content.Curves, ConfigAssets.FindFirst<Framework.Utilities.CurvesConfig>());
+        Assert.Same(content.Levels, ConfigAssets.FindFirst<LevelsConfig>());
+        Assert.Same(content.Core, ConfigAssets.FindFirst<CoreConfig>());
+        Assert.Equal(5, content.Core.PlayerAmmoSize);
+        Assert.True(content.Sounds.Sounds.ContainsKey(SoundTypes.PlayerShot));
+        Assert.Equal(67, content.Upgrades.Upgrades[UpgradeType.Upgrade1].GetCost(1));
+        Assert.Equal(3, content.Curves.CurvePresets.Count);
+        Assert.Equal(1f, content.Core.PointerSpeedCurve!.Evaluate(1f));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    public void The_ease_in_out_preset_runs_from_zero_to_one_symmetrically(float t, float expected)
+    {
+        var curve = GameContent.Load(RepositoryContent.Directory).Curves.CurvePresets[Framework.Utilities.CurveType.EaseInOut];
+
+        Assert.Equal(expected, curve.Evaluate(t), 4);
+    }
+
+    [Fact]
+    public void Every_content_level_loads_and_comes_to_life_with_its_references_inside_the_copy()
+    {
+        using var host = new EngineTestHost();
+        var content = GameContent.Load(RepositoryContent.Directory);
+
+        Assert.True(content.Levels.Levels.Count >= 3);
+        foreach (var template in content.Levels.Levels)
+        {
+            var level = Component.Instantiate(template);
+            host.Advance();
+
+            Assert.NotEmpty(level.Enemies);
+            Assert.All(level.Enemies, e => Assert.True(e.Transform.IsChildOf(level.Transform)));
+            Assert.True(level.FirstPersonCameraTarget!.IsChildOf(level.Transform));
+            Assert.NotNull(level.ThirdPersonCameraTarget);
+            Assert.NotNull(level.ThirdPersonCameraStartLookAtTarget);
+            Assert.NotNull(level.Player);
+            Assert.NotNull(level.SceneObject.GetComponentInChildren<LevelGeometry>());
+            foreach (var enemy in level.Enemies)
+            {
+                var routes = enemy.GetComponent<LevelActorPlaceholder>()!;
+                Assert.All(routes.PatrolWaypoints.Concat(routes.Waypoints), w => Assert.True(w.Point!.IsChildOf(level.Transform)));
+            }
+            level.SceneObject.Destroy();
+        }
+    }
+
+    [Theory]
+    [InlineData("configs/CoreConfig.json", null, "$", "file not found")]
+    [InlineData("configs/CoreConfig.json", """{ "playerHealth": 100, """, "$", "line")]
+    [InlineData("configs/CoreConfig.json", """{ "playerHelth": 100 }""", "$.playerHelth", "playerHelth")]
+    [InlineData("configs/CoreConfig.json", """{ "playerAmmoSize": 5.5 }""", "$.playerAmmoSize", "Int32")]
+    [InlineData("configs/SoundsConfig.json", """{ "Sounds": { "Gunshot": { "Volume": 1 } } }""", "$.Sounds.Gunshot", "SoundTypes")]
+    [InlineData("configs/UpgradesConfig.json", """{ "Upgrades": { "Upgrade4": {} } }""", "$.Upgrades.Upgrade4", "UpgradeType")]
+    [InlineData("configs/LevelsConfig.json", """{ "Levels": [] }""", "$.Levels", "empty")]
+    [InlineData("configs/LevelsConfig.json", """{ "Interval": [1, 2] }""", "$", "Levels")]
+    [InlineData("configs/LevelsConfig.json", """{ "Levels": ["levels/level01.json"], "WhenAllLevelsCompletedChoose": "Shuffle" }""", "$.WhenAllLevelsCompletedChoose", "OnAllCompletedChoose")]
+    [InlineData("configs/CurvesConfig.json", """{ "CurvePresets": { "EaseInOut": [] } }""", "$.CurvePresets.EaseInOut", "at least one key")]
+    [InlineData("configs/CurvesConfig.json", """{ "CurvePresets": { "Bounce": [ { "Time": 0, "Value": 0 } ] } }""", "$.CurvePresets.Bounce", "CurveType")]
+    [InlineData("levels/level02.json", """{ "name": "L", "components": { "CLevelData": { "enemies": ["Nobody"] } } }""", "$.components.CLevelData.enemies[0]", "Nobody")]
+    public void A_bad_content_file_stops_loading_with_an_error_naming_file_and_path(string file, string? text, string path, string problem)
+    {
+        if (text is null)
+            _content.Delete(file);
+        else
+            _content.Write(file, text);
+
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(_content.Directory));
+
+        Assert.Equal(file, error.File);
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(problem, error.Problem);
+    }
+
+    [Fact]
+    public void A_level_file_named_by_the_levels_config_but_missing_is_reported_as_that_file()
+    {
+        _content.Write("configs/LevelsConfig.json", """{ "Levels": ["levels/level01.json", "levels/none.json"] }""");
+
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(_content.Directory));
+
+        Assert.Equal("levels/none.json", error.File);
+        Assert.Equal("file not found", error.Problem);
+    }
+
+    [Fact]
+    public void The_level_interval_is_clamped_to_the_level_list_when_loaded()
+    {
+        _content.Write("configs/LevelsConfig.json", """
+            { "Levels": ["levels/level01.json", "levels/level02.json"], "Interval": [5, 9] }
+            """);
+
+        var content = GameContent.Load(_content.Directory);
+
+        Assert.Equal(new Framework.Utilities.Int2(1, 1), content.Levels.Interval);
+    }
+
+    [Fact]
+    public void The_difficulty_config_is_mended_when_loaded()
+    {
+        _content.Write("configs/DynamicDifficultyConfig.json", """
+            { "MinMaxDifficulties": [-1.7, 4.9], "MatchesCoundStartAfter": -2, "WinsInARowToIncreaseDifficulty": 0, "LosesInARowToDecreaseDifficulty": -3 }
+            """);
+
+        var config = GameContent.Load(_content.Directory).DynamicDifficulty;
+
+        Assert.Equal(new System.Numerics.Vector2(-1, 4), config.MinMaxDifficulties);
+        Assert.Equal(0, config.MatchesCoundStartAfter);
+        Assert.Equal(1, config.WinsInARowToIncreaseDifficulty);
+        Assert.Equal(1, config.LosesInARowToDecreaseDifficulty);
+    }
+}

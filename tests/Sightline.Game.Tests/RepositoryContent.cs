@@ -1,0 +1,59 @@
+namespace Sightline.Game.Tests;
+
+/// <summary>The game's real content folder, and scratch copies of it that a test may break.</summary>
+public static class RepositoryContent
+{
+    public static string Directory { get; } = Find();
+
+    private static string Find()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "configs", "LevelsConfig.json")))
+                return candidate;
+        }
+        throw new InvalidOperationException("The repository's content folder was not found above " + AppContext.BaseDirectory);
+    }
+}
+
+/// <summary>A temporary copy of the real content folder, removed afterwards.</summary>
+public sealed class ContentCopy : IDisposable
+{
+    public ContentCopy()
+    {
+        Directory = Path.Combine(Path.GetTempPath(), "sightline-content-" + Guid.NewGuid().ToString("N"));
+        Copy(RepositoryContent.Directory, Directory);
+    }
+
+    public string Directory { get; }
+
+    public ContentCopy Write(string file, string text)
+    {
+        var full = Path.Combine(Directory, file);
+        System.IO.Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+        return this;
+    }
+
+    public ContentCopy Delete(string file)
+    {
+        File.Delete(Path.Combine(Directory, file));
+        return this;
+    }
+
+    public void Dispose()
+    {
+        if (System.IO.Directory.Exists(Directory))
+            System.IO.Directory.Delete(Directory, recursive: true);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        System.IO.Directory.CreateDirectory(to);
+        foreach (var file in System.IO.Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in System.IO.Directory.GetDirectories(from))
+            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}
