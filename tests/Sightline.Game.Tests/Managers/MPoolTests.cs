@@ -99,6 +99,20 @@ public sealed class MPoolTests : IDisposable
     }
 
     [Fact]
+    public void An_instance_switched_off_before_its_despawn_is_still_reused()
+    {
+        var scene = PoolScene.Load(_host);
+        var template = SceneObject.CreateTemplate("Smoke");
+        var smoke = scene.Manager.Spawn(template);
+        smoke.SceneObject.SetActive(false);
+
+        scene.Manager.Despawn(smoke);
+
+        Assert.Same(smoke, scene.Manager.Spawn(template));
+        Assert.Equal(1, scene.MainPool.CreatedCount);
+    }
+
+    [Fact]
     public void Missing_main_pool_logs_both_lines_and_stops_the_set_up_pass()
     {
         PoolScene.Load(_host, withMainPool: false);
