@@ -1,3 +1,4 @@
+using Sightline.Engine.Testing;
 using Sightline.Framework.Ecs;
 
 namespace Sightline.Framework.Tests.Ecs;
@@ -127,7 +128,7 @@ public sealed class EcsReadOnlyListTests
     {
         var list = new EcsReadOnlyList<Item>(8);
         var items = Enumerable.Range(0, 4).Select(i => new Item(i.ToString())).ToArray();
-        var allocated = AllocationMeter.Measure(() =>
+        var allocated = Allocations.Measure(() =>
         {
             foreach (var item in items)
                 list.Add(item);
