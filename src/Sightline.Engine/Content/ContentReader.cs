@@ -63,16 +63,7 @@ public sealed class ContentReader
     }
 
     /// <summary>The full path of a content file; refuses rooted paths and paths that leave the content folder.</summary>
-    public string FullPath(string file)
-    {
-        if (string.IsNullOrWhiteSpace(file) || Path.IsPathRooted(file))
-            throw new ContentException(file, "$", "a content file is named by a path relative to the content folder");
-        var full = Path.GetFullPath(Path.Combine(Directory, file));
-        var inside = Directory.EndsWith(Path.DirectorySeparatorChar) ? Directory : Directory + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(inside, StringComparison.Ordinal))
-            throw new ContentException(file, "$", "the path leaves the content folder");
-        return full;
-    }
+    public string FullPath(string file) => ContentPaths.Resolve(Directory, file);
 
     private string Normalise(string file) => Path.GetRelativePath(Directory, FullPath(file)).Replace('\\', '/');
 }

@@ -14,6 +14,9 @@ public sealed class ObjectPool : Component
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, SceneObject> _templateOf = new(ReferenceEqualityComparer.Instance);
 
+    // Instances in a free list: being inactive under the pool does not mean a copy was taken back.
+    private readonly HashSet<SceneObject> _parked = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Copies made so far, for all templates.</summary>
     public int CreatedCount { get; private set; }
 
@@ -44,11 +47,12 @@ public sealed class ObjectPool : Component
             obj.Destroy();
             return;
         }
-        if (!obj.ActiveSelf && instance.Parent == Transform)
+        if (_parked.Contains(obj))
             return; // Already back in the pool.
         obj.SetActive(false);
         instance.SetParent(Transform, worldPositionStays: false);
         FreeList(template).Push(obj);
+        _parked.Add(obj);
     }
 
     public void Despawn(SceneObject instance) => Despawn(instance.Transform);
@@ -64,6 +68,7 @@ public sealed class ObjectPool : Component
         while (free.Count > 0 && instance is null)
         {
             var candidate = free.Pop();
+            _parked.Remove(candidate);
             if (candidate.IsAlive)
                 instance = candidate;
             else

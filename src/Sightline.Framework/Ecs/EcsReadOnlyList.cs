@@ -4,6 +4,8 @@ namespace Sightline.Framework.Ecs;
 /// An array-backed list that its owner fills and everyone else only reads. Removal swaps the last
 /// item into the hole, so order is not kept. Enumeration reads <see cref="Count"/> at every step:
 /// items added meanwhile are visited, and a removal may move an unvisited item behind the cursor.
+/// An indexed list also remembers where each item sits, so removing from a list of thousands is
+/// constant-time; it holds each item at most once.
 /// </summary>
 public sealed class EcsReadOnlyList<T> where T : class
 {
@@ -12,16 +14,19 @@ public sealed class EcsReadOnlyList<T> where T : class
     private T?[] _items;
     private int _count;
     private int _capacity;
+    private readonly Dictionary<T, int>? _positions;
 
     public EcsReadOnlyList() : this(DefaultCapacity)
     {
     }
 
-    public EcsReadOnlyList(int capacity)
+    public EcsReadOnlyList(int capacity, bool indexed = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
         _items = new T?[capacity];
         _capacity = capacity;
+        if (indexed)
+            _positions = new Dictionary<T, int>(capacity, ReferenceEqualityComparer.Instance);
     }
 
     public int Capacity => _capacity;
@@ -35,6 +40,8 @@ public sealed class EcsReadOnlyList<T> where T : class
 
     internal void Add(T item)
     {
+        if (_positions is not null && !_positions.TryAdd(item, _count))
+            return;
         if (_count == _items.Length)
             IncreaseCapacity();
         _items[_count++] = item;
@@ -53,6 +60,12 @@ public sealed class EcsReadOnlyList<T> where T : class
         if ((uint)index >= (uint)_count)
             throw new ArgumentOutOfRangeException(nameof(index));
         var last = --_count;
+        if (_positions is not null)
+        {
+            _positions.Remove(_items[index]!);
+            if (index != last)
+                _positions[_items[last]!] = index;
+        }
         _items[index] = _items[last];
         _items[last] = null;
     }
@@ -62,6 +75,7 @@ public sealed class EcsReadOnlyList<T> where T : class
     {
         Array.Clear(_items, 0, _count);
         _count = 0;
+        _positions?.Clear();
     }
 
     /// <summary>Doubles the backing store (a store of 0 grows to 1).</summary>
@@ -71,10 +85,13 @@ public sealed class EcsReadOnlyList<T> where T : class
         Array.Copy(_items, grown, _count);
         _items = grown;
         _capacity = grown.Length;
+        _positions?.EnsureCapacity(grown.Length);
     }
 
     private int GetIndex(T item)
     {
+        if (_positions is not null)
+            return _positions.TryGetValue(item, out var position) ? position : -1;
         for (var i = 0; i < _count; i++)
         {
             if (ReferenceEquals(_items[i], item))

@@ -78,7 +78,7 @@ public sealed class EcsWorld : Singleton<EcsWorld>
 
     protected override void Initialization()
     {
-        _registeredEntities = new EcsReadOnlyList<Entity>(Math.Max(0, _registeredEntitiesCacheSize));
+        _registeredEntities = new EcsReadOnlyList<Entity>(Math.Max(0, _registeredEntitiesCacheSize), indexed: true);
         _existingArchetypes.Clear();
         _archetypesInCreationOrder.Clear();
         _activeSystems.Clear();

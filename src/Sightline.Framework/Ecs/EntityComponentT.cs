@@ -8,7 +8,7 @@ namespace Sightline.Framework.Ecs;
 public abstract class EntityComponent<T> : EntityComponent where T : EntityComponent<T>
 {
     /// <summary>Every currently enabled T, in no particular order.</summary>
-    public static readonly EcsReadOnlyList<T> ALL_ACTIVE_COMPONENTS = new(64);
+    public static readonly EcsReadOnlyList<T> ALL_ACTIVE_COMPONENTS = new(64, indexed: true);
 
     private static int _id = -1;
 

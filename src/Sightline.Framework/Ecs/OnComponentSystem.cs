@@ -8,7 +8,7 @@ public abstract class OnComponentSystem<T> : OnEntitySystem where T : EntityComp
 {
     private const int AffectedCapacity = 10;
 
-    private readonly EcsReadOnlyList<T> _affectedComponents = new(AffectedCapacity);
+    private readonly EcsReadOnlyList<T> _affectedComponents = new(AffectedCapacity, indexed: true);
 
     public EcsReadOnlyList<T> AffectedComponents => _affectedComponents;
 

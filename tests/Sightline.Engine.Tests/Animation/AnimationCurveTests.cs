@@ -1,3 +1,4 @@
+using Sightline.Engine.Testing;
 using System.Text.Json;
 using Sightline.Engine.Animation;
 
@@ -150,7 +151,7 @@ public class AnimationCurveTests
         AnimationCurve curve = ThreeKeys();
         AnimationCurve weighted = new([new CurveKey(0f, 0f, OutWeight: 0.8f), new CurveKey(1f, 1f)]);
         float sink = 0f;
-        long bytes = Allocation.Measure(() => sink += curve.Evaluate(1.2f) + weighted.Evaluate(0.4f));
+        long bytes = Allocations.Measure(() => sink += curve.Evaluate(1.2f) + weighted.Evaluate(0.4f), warmUpRuns: 1, repeats: 100);
         Assert.Equal(0, bytes);
         Assert.True(float.IsFinite(sink));
     }

@@ -1,3 +1,4 @@
+using Sightline.Engine.Testing;
 using Sightline.Engine.Animation;
 
 namespace Sightline.Engine.Tests.Animation;
@@ -181,7 +182,7 @@ public class AnimatorTests
     public void Update_AllocatesNothing()
     {
         Animator animator = Build();
-        long bytes = Allocation.Measure(() =>
+        long bytes = Allocations.Measure(() =>
         {
             animator.CrossFadeInFixedTime("Run", 0.05f);
             animator.Update(0.02f);
@@ -189,7 +190,7 @@ public class AnimatorTests
             _ = animator.GetCurrentStateInfo().IsName("Run");
             animator.CrossFadeInFixedTime("Idle", 0.05f);
             animator.Update(0.02f);
-        });
+        }, warmUpRuns: 1, repeats: 100);
         Assert.Equal(0, bytes);
     }
 }

@@ -1,3 +1,4 @@
+using Sightline.Engine.Testing;
 using System.Numerics;
 using Sightline.Engine.Navigation;
 using static Sightline.Engine.Tests.Navigation.NavLevels;
@@ -172,7 +173,7 @@ public class NavAgentTests
         var agent = new NavAgent(CrateField, new Vector3(0f, 0f, -6f));
         agent.SetDestination(new Vector3(0f, 0f, 6f));
 
-        var bytes = AllocationMeter.Measure(() => agent.Update(Step));
+        var bytes = Allocations.Measure(() => agent.Update(Step));
 
         Assert.Equal(0, bytes);
     }
@@ -189,7 +190,7 @@ public class NavAgentTests
         }
 
         var first = group.Agents[0];
-        var bytes = AllocationMeter.Measure(() =>
+        var bytes = Allocations.Measure(() =>
         {
             first.SetDestination(new Vector3(1f, 0f, 6f));
             group.Step(Step);

@@ -1,3 +1,4 @@
+using Sightline.Engine.Testing;
 using System.Numerics;
 using Sightline.Engine.Navigation;
 using static Sightline.Engine.Tests.Navigation.NavLevels;
@@ -140,7 +141,7 @@ public class NavMeshPathTests
         var from = new Vector3(-8f, 0f, -5f);
         var to = new Vector3(-8f, 0f, 5f);
 
-        var bytes = AllocationMeter.Measure(() => mesh.CalculatePath(from, to, NavArea.AllAreas, _corners));
+        var bytes = Allocations.Measure(() => mesh.CalculatePath(from, to, NavArea.AllAreas, _corners));
 
         Assert.Equal(0, bytes);
     }
@@ -151,7 +152,7 @@ public class NavMeshPathTests
         var crate = Block(2f, -1.5f, 5f, 1.5f);
         var mesh = Build([Floor(0f, 0f, 20f, 20f)], crate);
 
-        var bytes = AllocationMeter.Measure(() => mesh.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(4.5f, 0f, 0f), NavArea.AllAreas, _corners));
+        var bytes = Allocations.Measure(() => mesh.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(4.5f, 0f, 0f), NavArea.AllAreas, _corners));
 
         Assert.Equal(0, bytes);
     }

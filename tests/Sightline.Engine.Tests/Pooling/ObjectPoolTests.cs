@@ -62,6 +62,24 @@ public sealed class ObjectPoolTests
         Assert.False(stranger.IsAlive);
     }
 
+    [Fact]
+    public void SwitchedOffInstanceAlreadyUnderThePoolIsStillTakenBack()
+    {
+        using var host = new EngineTestHost();
+        var pool = host.Create("Pool").AddComponent<ObjectPool>();
+        var template = SceneObject.CreateTemplate("Smoke");
+        var smoke = pool.Spawn(template);
+        // Switched off by its own effect, then parked under the pool by the caller before despawning.
+        smoke.SceneObject.SetActive(false);
+        smoke.SetParent(pool.Transform);
+
+        pool.Despawn(smoke);
+
+        Assert.Equal(1, pool.FreeCount(template));
+        Assert.Same(smoke, pool.Spawn(template));
+        Assert.Equal(1, pool.CreatedCount);
+    }
+
     private sealed class WakePosition : Component
     {
         public Vector3 SeenAt;

@@ -1,3 +1,4 @@
+using Sightline.Engine.Testing;
 using Sightline.Framework.Ecs;
 
 namespace Sightline.Framework.Tests.Ecs;
@@ -24,6 +25,27 @@ public sealed class EcsReadOnlyListTests
         list.Add(new Item("c"));
         Assert.Equal(4, list.Capacity);
         Assert.Equal(["a", "b", "c"], Enumerate(list));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Removals_swap_the_same_way_whether_or_not_the_list_remembers_positions(bool indexed)
+    {
+        var items = Enumerable.Range(0, 6).Select(i => new Item("i" + i)).ToArray();
+        var list = new EcsReadOnlyList<Item>(2, indexed);
+        foreach (var item in items)
+            list.Add(item);
+
+        list.Remove(items[1]);
+        list.Remove(items[5]);
+        list.Remove(items[0]);
+        list.Remove(items[0]);
+        list.Add(items[0]);
+
+        Assert.Equal(["i3", "i4", "i2", "i0"], Enumerate(list));
+        list.Remove(items[2]);
+        Assert.Equal(["i3", "i4", "i0"], Enumerate(list));
     }
 
     [Fact]
@@ -106,7 +128,7 @@ public sealed class EcsReadOnlyListTests
     {
         var list = new EcsReadOnlyList<Item>(8);
         var items = Enumerable.Range(0, 4).Select(i => new Item(i.ToString())).ToArray();
-        var allocated = AllocationMeter.Measure(() =>
+        var allocated = Allocations.Measure(() =>
         {
             foreach (var item in items)
                 list.Add(item);

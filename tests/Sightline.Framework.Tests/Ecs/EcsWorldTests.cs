@@ -294,7 +294,7 @@ public sealed class EcsWorldTests : IDisposable
         var world = EcsWorld.Instance!;
         _host.Advance(2);
 
-        var allocated = AllocationMeter.Measure(() =>
+        var allocated = Allocations.Measure(() =>
         {
             foreach (var member in members)
                 member.Disable();

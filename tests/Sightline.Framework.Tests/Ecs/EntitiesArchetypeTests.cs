@@ -152,7 +152,7 @@ public sealed class EntitiesArchetypeTests : IDisposable
         archetype.OnEntityRemoved.Subscribe(buffer, static (e, b) => b.Remove(e));
         var entities = Enumerable.Range(0, 32).Select(i => MakeEntity("E" + i, true, false)).ToArray();
 
-        var allocated = AllocationMeter.Measure(() =>
+        var allocated = Allocations.Measure(() =>
         {
             foreach (var entity in entities)
                 archetype.AddEntity(entity);

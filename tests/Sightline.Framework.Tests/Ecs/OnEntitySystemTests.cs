@@ -208,7 +208,7 @@ public sealed class OnEntitySystemTests : IDisposable
             _host.Create("E" + i).AddComponent<CGamma>();
         _host.Advance();
         var seen = 0;
-        var allocated = AllocationMeter.Measure(() =>
+        var allocated = Allocations.Measure(() =>
         {
             foreach (var entity in system.AffectedEntities)
                 seen += entity.ComponentsBitSet.WordCount;

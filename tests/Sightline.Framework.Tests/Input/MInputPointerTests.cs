@@ -1,3 +1,4 @@
+using Sightline.Engine.Testing;
 using System.Numerics;
 using Sightline.Framework.Input;
 
@@ -182,17 +183,17 @@ public sealed class MInputPointerTests
     {
         using var scene = new InputScene();
         scene.Input.Sample();
-        var idle = Allocations.Of(scene.Input.Sample);
+        var idle = Allocations.Measure(scene.Input.Sample, warmUpRuns: 0);
 
         scene.Down(new Vector2(100, 100));
         scene.Hold(1);
         scene.Input.Sample();
-        var held = Allocations.Of(scene.Input.Sample);
+        var held = Allocations.Measure(scene.Input.Sample, warmUpRuns: 0);
 
         // Drag samples feed the swipe handlers, both joysticks and the delayed position.
         scene.MoveBy(new Vector2(3, 1), frames: 40);
         scene.Input.Sample();
-        var dragging = Allocations.Of(scene.Input.Sample);
+        var dragging = Allocations.Measure(scene.Input.Sample, warmUpRuns: 0);
 
         Assert.Equal(0, idle);
         Assert.Equal(0, held);

@@ -1,3 +1,4 @@
+using Sightline.Engine.Testing;
 using System.Numerics;
 using Sightline.Engine.Animation.Skeletal;
 
@@ -250,7 +251,7 @@ public class AnimationStateTests
         enemy.State.SetAnimation(2, "Sweep Fall", true);
         int completions = 0;
         enemy.State.Complete += _ => completions++;
-        long bytes = Allocation.Measure(() => enemy.Update(1f / 60f), repeats: 200);
+        long bytes = Allocations.Measure(() => enemy.Update(1f / 60f), warmUpRuns: 1, repeats: 200);
         Assert.True(completions > 3);
         Assert.Equal(0, bytes);
     }

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Sightline.Engine.Core;
+using Sightline.Engine.Mathematics;
+using Sightline.Engine.Scenes;
+
+namespace Sightline.Engine.Effects;
+
+/// <summary>
+/// A small particle effect: a burst and a steady stream of particles thrown out in a cone around the
+/// object's up axis, each living a random time between the start lifetime bounds. Particles live in an
+/// array made once at creation, so playing and stepping allocate nothing; a renderer reads
+/// <see cref="Particles"/>.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    /// <summary>Seconds the effect emits for (one cycle when looping).</summary>
+    public float Duration = 1f;
+
+    public float StartLifetimeMin = 0.5f;
+    public float StartLifetimeMax = 1f;
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float EmissionRate = 10f;
+
+    /// <summary>Particles emitted at once when a cycle starts.</summary>
+    public int BurstCount;
+
+    /// <summary>Metres per second at emission.</summary>
+    public float StartSpeed = 1f;
+
+    /// <summary>Diameter in metres.</summary>
+    public float StartSize = 0.1f;
+
+    /// <summary>RGBA, 0..1.</summary>
+    public Vector4 Color = Vector4.One;
+
+    public bool Loop;
+    public bool PlayOnEnable = true;
+
+    /// <summary>Half-angle in degrees of the emission cone around the object's up axis.</summary>
+    public float SpreadAngle = 30f;
+
+    /// <summary>Downward acceleration in metres per second squared.</summary>
+    public float Gravity;
+
+    /// <summary>Most particles alive at once; more are not emitted.</summary>
+    public int MaxParticles = 64;
+
+    private Particle[] _particles = [];
+    private int _count;
+    private float _cycleTime;
+    private float _emissionCarry;
+    private bool _emitting;
+
+    /// <summary>Emitting, or particles still alive.</summary>
+    public bool IsPlaying => _emitting || _count > 0;
+
+    public bool IsEmitting => _emitting;
+
+    /// <summary>The live particles, in no particular order; valid until the next step.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    public int ParticleCount => _count;
+
+    /// <summary>How long one play lasts when not looping: emission plus the longest particle life.</summary>
+    public float TotalDuration => Duration + StartLifetimeMax;
+
+    protected internal override void OnCreate() => EnsureCapacity();
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnEnable)
+            Play();
+    }
+
+    // A pooled effect is switched off between uses; it comes back empty.
+    protected internal override void OnDisabled() => Stop(clear: true);
+
+    protected internal override void OnFrame() => Simulate(Runtime.Time.FrameDeltaTime);
+
+    /// <summary>Starts emitting from the beginning of a cycle; live particles carry on.</summary>
+    public void Play()
+    {
+        EnsureCapacity();
+        _emitting = true;
+        _cycleTime = 0f;
+        _emissionCarry = 0f;
+        Emit(BurstCount);
+    }
+
+    /// <summary>Stops emitting; live particles fade out by themselves unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _emitting = false;
+        if (clear)
+            _count = 0;
+    }
+
+    /// <summary>Advances the effect by <paramref name="deltaTime"/> seconds; the frame hook calls it.</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (deltaTime <= 0f)
+            return;
+        Age(deltaTime);
+        if (_emitting)
+            AdvanceEmission(deltaTime);
+    }
+
+    private void Age(float deltaTime)
+    {
+        var fall = new Vector3(0f, -Gravity * deltaTime, 0f);
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += deltaTime;
+            if (p.Age >= p.Lifetime)
+            {
+                // Swap the last live particle into the gap; order does not matter.
+                p = _particles[--_count];
+                continue;
+            }
+            p.Velocity += fall;
+            p.Position += p.Velocity * deltaTime;
+            i++;
+        }
+    }
+
+    private void AdvanceEmission(float deltaTime)
+    {
+        var remaining = deltaTime;
+        while (_emitting && remaining > 0f)
+        {
+            var step = MathF.Min(remaining, MathF.Max(0f, Duration - _cycleTime));
+            _emissionCarry += EmissionRate * step;
+            var whole = (int)_emissionCarry;
+            _emissionCarry -= whole;
+            Emit(whole);
+            _cycleTime += step;
+            remaining -= step;
+            if (_cycleTime < Duration)
+                break;
+            if (!Loop || Duration <= 0f)
+            {
+                _emitting = false;
+                break;
+            }
+            _cycleTime = 0f;
+            Emit(BurstCount);
+        }
+    }
+
+    private void Emit(int count)
+    {
+        if (count <= 0)
+            return;
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
+        var random = Runtime.Random;
+        var cosSpread = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * RotationMath.Deg2Rad);
+        for (var n = 0; n < count && _count < _particles.Length; n++)
+        {
+            // Uniform over the spherical cap of the cone.
+            var cosTheta = 1f - random.Value * (1f - cosSpread);
+            var sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
+            var phi = random.Value * MathF.PI * 2f;
+            var local = new Vector3(sinTheta * MathF.Cos(phi), cosTheta, sinTheta * MathF.Sin(phi));
+            _particles[_count++] = new Particle
+            {
+                Position = origin,
+                Velocity = Vector3.Transform(local, rotation) * StartSpeed,
+                Size = StartSize,
+                Color = Color,
+                Age = 0f,
+                Lifetime = MathF.Max(1e-4f, random.Range(StartLifetimeMin, StartLifetimeMax)),
+            };
+        }
+    }
+
+    private void EnsureCapacity()
+    {
+        var capacity = Math.Max(0, MaxParticles);
+        if (_particles.Length == capacity)
+            return;
+        var resized = new Particle[capacity];
+        _count = Math.Min(_count, capacity);
+        _particles.AsSpan(0, _count).CopyTo(resized);
+        _particles = resized;
+    }
+}

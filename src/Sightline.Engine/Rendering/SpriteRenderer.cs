@@ -1,0 +1,27 @@
+using System.Numerics;
+using Sightline.Engine.Scenes;
+
+namespace Sightline.Engine.Rendering;
+
+/// <summary>Shows a <see cref="Sprite"/> as a camera-facing picture at its object, tinted by <see cref="Color"/>.</summary>
+public sealed class SpriteRenderer : Component
+{
+    [Serialized] private Sprite? sprite;
+    [Serialized] private Vector4 color = Vector4.One;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => sprite = value;
+    }
+
+    /// <summary>Red, green, blue, alpha from 0 to 1.</summary>
+    public Vector4 Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>Size drawn, in world units before the object's scale; nothing without a sprite.</summary>
+    public Vector2 Size => sprite?.Size ?? Vector2.Zero;
+}

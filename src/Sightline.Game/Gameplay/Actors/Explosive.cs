@@ -1,0 +1,23 @@
+using Sightline.Engine.Scenes;
+using Sightline.Framework.Core;
+
+namespace Sightline.Game.Gameplay.Actors;
+
+/// <summary>An object that blows up when shot (its collider is tagged "Explosive"): the size and strength of the blast.</summary>
+public sealed class Explosive : MBWithLog
+{
+    [Serialized] internal float radius = 1f;
+    [Serialized] internal float height = 1f;
+    [Serialized] internal float force = 1000f;
+    [Serialized] internal float upwardsModifier = 10f;
+
+    /// <summary>Radius of the blast capsule.</summary>
+    public float Radius => radius;
+
+    /// <summary>Height of the blast capsule, standing centred on the object.</summary>
+    public float Height => height;
+
+    public float Force => force;
+
+    public float UpwardsModifier => upwardsModifier;
+}

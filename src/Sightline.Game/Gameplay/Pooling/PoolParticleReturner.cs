@@ -1,0 +1,57 @@
+using Sightline.Engine.Core;
+using Sightline.Engine.Effects;
+using Sightline.Engine.Routines;
+using Sightline.Engine.Scenes;
+using Sightline.Framework.Core;
+using Sightline.Framework.Utilities;
+using Sightline.Game.Managers;
+
+namespace Sightline.Game.Gameplay.Pooling;
+
+/// <summary>
+/// Returns a particle effect to the pool once it has played: after the effect's duration plus its
+/// longest particle life, or after a set time.
+/// </summary>
+public sealed class PoolParticleReturner : MBWithLog
+{
+    [Serialized] private ParticleEffect? _particleSystem = null;
+    [Serialized] private bool _overrideReturnTime = false;
+    [Serialized] private float _returnTime = 0f;
+    [Serialized] private MPool? _mPool = null;
+
+    private Routine? _returnRoutine;
+
+    /// <summary>Seconds from being switched on to going back to the pool.</summary>
+    public float ReturnDelay => _overrideReturnTime ? _returnTime : _particleSystem is { } effect ? effect.TotalDuration : 0f;
+
+    // An effect set up without naming its particle system uses the one beside it.
+    protected override void OnCreate() => _particleSystem ??= GetComponent<ParticleEffect>();
+
+    protected override void OnFirstFrame()
+    {
+        if (_mPool is not { IsAlive: true })
+            _mPool = MPool.Get();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (!_overrideReturnTime && _particleSystem is null)
+            LogWarning("Particle system is not set; the object goes back to the pool at once.");
+        _returnRoutine?.Stop();
+        _returnRoutine = Runtime.Routines.Start(CorCol.DelayAction(ReturnDelay, ReturnToPool), this);
+    }
+
+    protected override void OnDisabled()
+    {
+        _returnRoutine?.Stop();
+        _returnRoutine = null;
+    }
+
+    private void ReturnToPool()
+    {
+        if (_mPool is { IsAlive: true } pool)
+            pool.Despawn(Transform);
+        else
+            Pool.Despawn(Transform);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using R3;
+using Sightline.Engine.Core;
+using Sightline.Engine.Mathematics;
+using Sightline.Framework.Core;
+using Sightline.Game.Managers;
+
+namespace Sightline.Game.Gameplay.SceneUtilities;
+
+/// <summary>Keeps its object facing the way the main camera looks, after the camera has moved each frame.</summary>
+public sealed class ConstantLookAtCamera : MBWithLog
+{
+    public readonly CompositeDisposable LifetimeDisposables = new();
+
+    private MCamera? _camera;
+
+    protected override void OnEnabled()
+    {
+        LifetimeDisposables.Clear();
+        if (!SceneObject.ActiveInHierarchy)
+            return;
+        Observable.EveryUpdate(Runtime.LateFrameProvider)
+            .Subscribe(this, static (_, self) => self.FaceCamera())
+            .AddTo(LifetimeDisposables);
+    }
+
+    protected override void OnDisabled() => LifetimeDisposables.Clear();
+
+    private void FaceCamera()
+    {
+        if (_camera is not { IsAlive: true })
+            _camera = MCamera.Get();
+        if (_camera is null)
+            return;
+        var forward = _camera.CamT.Forward;
+        Transform.Rotation = RotationMath.LookRotation(forward, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,20 @@
+using Sightline.Engine.Scenes;
+using Sightline.Engine.Testing;
+using Sightline.Framework.Core;
+
+namespace Sightline.Game.Tests;
+
+/// <summary>Loads a main scene the way the game starts: managers first, then the container runs their set-up.</summary>
+public static class MainSceneLoader
+{
+    public static void LoadMainScene(this EngineTestHost host, Action build)
+    {
+        host.Scenes.Register("Main", _ =>
+        {
+            SceneObject.Create("Managers").AddComponent<ManagersContainer>();
+            build();
+        });
+        _ = host.Scenes.LoadSceneAsync("Main");
+        host.Advance();
+    }
+}
