@@ -1,5 +1,6 @@
 using Sightline.Engine.Content;
 using Sightline.Engine.Rendering;
+using Sightline.Game.Gameplay.Actors;
 using Sightline.Game.Gameplay.Level;
 
 namespace Sightline.Game.App;
@@ -7,7 +8,7 @@ namespace Sightline.Game.App;
 /// <summary>The one list of component classes that level and template files may name. Add new actors here.</summary>
 public static class GameComponentTypes
 {
-    public static ComponentTypeRegistry Create() => new ComponentTypeRegistry()
+    public static ComponentTypeRegistry Create() => ActorComponentTypes.AddTo(new ComponentTypeRegistry())
         .Register<CLevelData>()
         .Register<LevelMarker>()
         .Register<LevelLook>()

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sightline.Engine.Navigation.Scene;
+using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Scenes;
+using Sightline.Game.Gameplay.Actors;
 
 namespace Sightline.Game.Gameplay.Level;
 
@@ -38,6 +40,22 @@ public sealed class LevelSolid
             var source = obj.AddComponent<NavMeshSource>();
             source.Kind = Walkable ? NavSourceKind.Walkable : NavSourceKind.Obstacle;
             source.Size = Size;
+        }
+        if (!Obstacle)
+            return;
+        // A layer written in the file wins; otherwise ground and walls get their own.
+        if (obj.Layer == 0)
+            obj.Layer = Walkable ? ActorLayers.Ground : ActorLayers.Walls;
+        if (kind == MeshKind.Cylinder)
+        {
+            var cylinder = obj.AddComponent<CylinderShape>();
+            cylinder.Radius = Size.X * 0.5f;
+            cylinder.Height = Size.Y;
+        }
+        else
+        {
+            // A ramp stops shots as its whole box: close enough for a low wedge.
+            obj.AddComponent<BoxShape>().Size = Size;
         }
     }
 }

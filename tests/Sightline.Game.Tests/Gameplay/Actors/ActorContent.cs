@@ -14,7 +14,7 @@ internal sealed class ActorContent : IDisposable
     {
         Host = new EngineTestHost();
         SkeletonLibrary.Current.ContentDirectory = RepositoryContent.Directory;
-        Reader = new ContentReader(RepositoryContent.Directory, ActorComponentTypes.AddTo(GameComponentTypes.Create()));
+        Reader = new ContentReader(RepositoryContent.Directory, GameComponentTypes.Create());
     }
 
     public EngineTestHost Host { get; }

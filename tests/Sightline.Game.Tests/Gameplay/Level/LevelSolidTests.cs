@@ -1,9 +1,11 @@
 using System.Numerics;
 using Sightline.Engine.Content;
 using Sightline.Engine.Navigation.Scene;
+using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Testing;
 using Sightline.Game.App;
+using Sightline.Game.Gameplay.Actors;
 
 namespace Sightline.Game.Tests.Gameplay.Level;
 
@@ -30,10 +32,25 @@ public sealed class LevelSolidTests : IDisposable
         if (source is null)
         {
             Assert.Empty(sources);
+            Assert.Empty(piece.GetComponents<ColliderComponent>());
             return;
         }
         Assert.Equal(source, Assert.Single(sources).Kind);
         Assert.Equal(shape.Size, sources[0].Size);
+        Assert.Single(piece.GetComponents<ColliderComponent>());
+        Assert.Equal(source == NavSourceKind.Walkable ? ActorLayers.Ground : ActorLayers.Walls, piece.Layer);
+    }
+
+    [Fact]
+    public void A_shot_along_the_yard_stops_at_its_back_wall()
+    {
+        using var host = new EngineTestHost();
+        var level = Sightline.Engine.Scenes.Component.Instantiate(GameContent.Load(RepositoryContent.Directory).Levels.Levels[0]);
+        host.Advance(2);
+
+        Assert.True(Physics.Raycast(new Vector3(-6f, 1.5f, 0f), Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("WallBack", ColliderComponent.Of(hit.Collider)!.SceneObject.Name);
+        level.SceneObject.Destroy();
     }
 
     private Sightline.Engine.Scenes.SceneObject ReadPiece(string solid)
