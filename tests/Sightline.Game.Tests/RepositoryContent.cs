@@ -5,6 +5,14 @@ public static class RepositoryContent
 {
     public static string Directory { get; } = Find();
 
+    /// <summary>The real content, made known to the running engine as the game does at start-up.</summary>
+    public static Sightline.Game.App.GameContent LoadIntoEngine()
+    {
+        var content = Sightline.Game.App.GameContent.Load(Directory);
+        content.RegisterAssets();
+        return content;
+    }
+
     private static string Find()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

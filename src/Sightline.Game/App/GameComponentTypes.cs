@@ -12,7 +12,6 @@ public static class GameComponentTypes
         .Register<CLevelData>()
         .Register<LevelMarker>()
         .Register<LevelLook>()
-        .Register<LevelActorPlaceholder>()
         .RegisterShorthand<LevelSolid>("box", (obj, solid) => solid.Build(obj, MeshKind.Box))
         .RegisterShorthand<LevelSolid>("cylinder", (obj, solid) => solid.Build(obj, MeshKind.Cylinder))
         .RegisterShorthand<LevelSolid>("ramp", (obj, solid) => solid.Build(obj, MeshKind.Ramp));

@@ -1,3 +1,4 @@
+using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Content;
 using Sightline.Framework.Utilities;
 using Sightline.Game.Configs;
@@ -68,11 +69,15 @@ public sealed class GameContent
         return new GameContent(reader);
     }
 
-    /// <summary>Makes the assets findable by class (<see cref="ConfigAssets.FindFirst{T}"/>) in the running engine; once per engine.</summary>
+    /// <summary>
+    /// Makes the assets findable by class (<see cref="ConfigAssets.FindFirst{T}"/>) in the running engine
+    /// and points its skeleton files at this content folder; once per engine.
+    /// </summary>
     public void RegisterAssets()
     {
         foreach (var asset in _assets)
             ConfigAssets.Register(asset);
+        SkeletonLibrary.Current.ContentDirectory = Reader.Directory;
     }
 
     private T Read<T>(string file) where T : class

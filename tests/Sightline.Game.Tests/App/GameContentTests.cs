@@ -5,6 +5,7 @@ using Sightline.Engine.Scenes;
 using Sightline.Engine.Testing;
 using Sightline.Game.App;
 using Sightline.Game.Configs;
+using Sightline.Game.Gameplay.Actors;
 using Sightline.Game.Gameplay.Level;
 
 namespace Sightline.Game.Tests.App;
@@ -49,7 +50,7 @@ public sealed class GameContentTests : IDisposable
     public void Every_content_level_loads_and_comes_to_life_with_its_references_inside_the_copy()
     {
         using var host = new EngineTestHost();
-        var content = GameContent.Load(RepositoryContent.Directory);
+        var content = RepositoryContent.LoadIntoEngine();
 
         Assert.True(content.Levels.Levels.Count >= 3);
         foreach (var template in content.Levels.Levels)
@@ -69,11 +70,26 @@ public sealed class GameContentTests : IDisposable
             Assert.Contains(sources, s => s.Kind == NavSourceKind.Walkable);
             foreach (var enemy in level.Enemies)
             {
-                var routes = enemy.GetComponent<LevelActorPlaceholder>()!;
+                var routes = enemy.GetComponent<Enemy>()!;
+                Assert.True(routes.Animator!.IsValid);
                 Assert.All(routes.PatrolWaypoints.Concat(routes.Waypoints), w => Assert.True(w.Point!.IsChildOf(level.Transform)));
             }
+            Assert.NotNull(level.Player!.GetComponent<Player>());
             level.SceneObject.Destroy();
         }
+    }
+
+    [Fact]
+    public void The_first_level_has_three_enemies_one_in_a_hat_and_an_explosive()
+    {
+        using var host = new EngineTestHost();
+        var level = Component.Instantiate(RepositoryContent.LoadIntoEngine().Levels.Levels[0]);
+        host.Advance();
+
+        var enemies = level.Enemies.Select(e => e.GetComponent<Enemy>()!).ToList();
+        Assert.True(enemies.Count >= 3);
+        Assert.Single(enemies, e => e.HasHat);
+        Assert.NotNull(level.SceneObject.GetComponentInChildren<Explosive>());
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class GameManagersFixture : IDisposable
     {
         DataStore.Current = Store;
         Host = new EngineTestHost();
-        Content = GameContent.Load(RepositoryContent.Directory);
+        Content = RepositoryContent.LoadIntoEngine();
         var template = SceneObject.CreateTemplate("Managers");
         template.AddComponent<ManagersContainer>();
         template.AddComponent<MData>();

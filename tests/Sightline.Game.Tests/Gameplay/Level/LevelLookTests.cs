@@ -12,7 +12,7 @@ public sealed class LevelLookTests
     public void A_level_brings_its_own_sky_and_fog_into_the_world()
     {
         using var host = new EngineTestHost();
-        var levels = GameContent.Load(RepositoryContent.Directory).Levels.Levels;
+        var levels = RepositoryContent.LoadIntoEngine().Levels.Levels;
 
         Component.Instantiate(levels[0]);
         host.Advance();

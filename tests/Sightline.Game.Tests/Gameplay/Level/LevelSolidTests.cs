@@ -45,7 +45,7 @@ public sealed class LevelSolidTests : IDisposable
     public void A_shot_along_the_yard_stops_at_its_back_wall()
     {
         using var host = new EngineTestHost();
-        var level = Sightline.Engine.Scenes.Component.Instantiate(GameContent.Load(RepositoryContent.Directory).Levels.Levels[0]);
+        var level = Sightline.Engine.Scenes.Component.Instantiate(RepositoryContent.LoadIntoEngine().Levels.Levels[0]);
         host.Advance(2);
 
         Assert.True(Physics.Raycast(new Vector3(-6f, 1.5f, 0f), Vector3.UnitZ, out var hit, 100f));

@@ -1,8 +1,0 @@
-namespace Sightline.Game.Gameplay.Level;
-
-public enum LevelActorKind
-{
-    Player,
-    Enemy,
-    Explosive,
-}
