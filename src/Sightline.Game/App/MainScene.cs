@@ -3,6 +3,7 @@ using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
 using Sightline.Framework.Input;
+using Sightline.Game.Gameplay.Preview;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.Difficulty;
@@ -63,6 +64,7 @@ public static class MainScene
         Rig("Camera 3", priority: 0);
 
         SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>().ThirdPersonCamera = thirdPerson;
+        SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
     }
 
     private static RigCamera Rig(string name, int priority)
