@@ -73,9 +73,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _renderer = new SceneRenderer(GraphicsDevice);
         var fontPath = new FontLocator(_engine.Log).Locate(_options.FontPath);
         _text = TextOverlay.Create(GraphicsDevice, fontPath, _engine.Log);
+        _renderer = new SceneRenderer(GraphicsDevice, _text);
     }
 
     protected override void UnloadContent()

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Sightline.Desktop.Text;
 using Sightline.Engine.Cameras;
 using Sightline.Engine.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -7,7 +8,8 @@ namespace Sightline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's render world: clears to the sky, then every mesh shape as a flat-shaded solid lit
-/// by one directional light plus ambient and fading into the fog. Allocates nothing per frame.
+/// by one directional light plus ambient and fading into the fog, then the characters, sprites and
+/// particles as cut-outs. Allocates nothing per frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,9 +23,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh[] _meshes;
     private readonly GpuMesh[] _fineMeshes;
 
-    public SceneRenderer(GraphicsDevice device)
+    private readonly CutoutPictures _pictures;
+    private readonly CutoutRenderer _cutouts;
+
+    public SceneRenderer(GraphicsDevice device, TextOverlay? text = null)
     {
         _device = device;
+        _pictures = new CutoutPictures(device, text);
+        _cutouts = new CutoutRenderer(device, _pictures);
         _effect = new BasicEffect(device)
         {
             VertexColorEnabled = true,
@@ -86,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = LongestAxis(matrix) > FineMeshExtent ? _fineMeshes[index] : _meshes[index];
             mesh.Draw(_device, _effect);
         }
+        _cutouts.Draw(world, camera, _effect);
     }
 
     /// <summary>The longest of the three scaled axes of a world matrix.</summary>
@@ -101,6 +109,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var mesh in _meshes.Concat(_fineMeshes))
             mesh.Dispose();
+        _cutouts.Dispose();
+        _pictures.Dispose();
         _effect.Dispose();
     }
 

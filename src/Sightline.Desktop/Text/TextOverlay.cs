@@ -61,6 +61,25 @@ internal sealed class TextOverlay : IDisposable
         _batch.End();
     }
 
+    /// <summary>Draws one line centred on <paramref name="centre"/> with a solid outline all round, as pop-up pictures want.</summary>
+    public void DrawOutlined(string text, Vector2 centre, float pixelHeight, Color fill, Color outline)
+    {
+        if (_fonts is null || text.Length == 0)
+            return;
+        var font = _fonts.GetFont(MathF.Max(4f, pixelHeight));
+        var position = centre - font.MeasureString(text) / 2f;
+        var width = MathF.Max(1f, pixelHeight / 12f);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        for (var dx = -1; dx <= 1; dx++)
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            if (dx != 0 || dy != 0)
+                _batch.DrawString(font, text, position + new Vector2(dx, dy) * width, outline);
+        }
+        _batch.DrawString(font, text, position, fill);
+        _batch.End();
+    }
+
     public void Dispose()
     {
         _fonts?.Dispose();

@@ -69,12 +69,17 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnEnabled()
     {
+        Runtime.Context.Rendering.Particles.Add(this);
         if (PlayOnEnable)
             Play();
     }
 
     // A pooled effect is switched off between uses; it comes back empty.
-    protected internal override void OnDisabled() => Stop(clear: true);
+    protected internal override void OnDisabled()
+    {
+        Runtime.Context.Rendering.Particles.Remove(this);
+        Stop(clear: true);
+    }
 
     protected internal override void OnFrame() => Simulate(Runtime.Time.FrameDeltaTime);
 

@@ -1,3 +1,6 @@
+using Sightline.Engine.Animation.Skeletal;
+using Sightline.Engine.Effects;
+
 namespace Sightline.Engine.Rendering;
 
 /// <summary>
@@ -9,6 +12,14 @@ public sealed class RenderWorld
     private readonly List<MeshShape> _shapes = new();
 
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>Skeletal characters on active objects, drawn as camera-facing cut-outs.</summary>
+    public DrawList<SkeletonAnimation> Skeletons { get; } = new();
+
+    /// <summary>Camera-facing pictures: hats, markers, pop-up texts.</summary>
+    public DrawList<SpriteRenderer> Sprites { get; } = new();
+
+    public DrawList<ParticleEffect> Particles { get; } = new();
 
     /// <summary>Enabled shapes on active objects, in no particular order.</summary>
     public IReadOnlyList<MeshShape> Shapes => _shapes;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Rendering;
@@ -24,4 +25,8 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Size drawn, in world units before the object's scale; nothing without a sprite.</summary>
     public Vector2 Size => sprite?.Size ?? Vector2.Zero;
+
+    protected internal override void OnEnabled() => Runtime.Context.Rendering.Sprites.Add(this);
+
+    protected internal override void OnDisabled() => Runtime.Context.Rendering.Sprites.Remove(this);
 }

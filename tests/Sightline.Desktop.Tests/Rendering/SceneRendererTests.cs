@@ -44,6 +44,46 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
     }
 
     [Fact]
+    public void The_first_level_shows_its_enemies_in_their_shirt_colour_and_the_player_in_his()
+    {
+        using var game = new BootedGame();
+        var level = Sightline.Game.Managers.World.MWorld.Get()!.CurrentLevel.Value!;
+        // The barrel is red too; without it only the enemies' shirts are.
+        level.Transform.Find("Barrel")!.SceneObject.SetActive(false);
+
+        var picture = Render(game.Host.Engine.Rendering);
+        foreach (var enemy in level.Enemies)
+            enemy.SetActive(false);
+        var withoutEnemies = Render(game.Host.Engine.Rendering);
+
+        Assert.Contains(picture, Reddish);
+        Assert.Contains(picture, p => Near(p, CutoutPictures.PlayerShirt));
+        Assert.DoesNotContain(withoutEnemies, Reddish);
+    }
+
+    /// <summary>The enemies' red, also when fog has washed some sky into it.</summary>
+    private static bool Reddish(XnaColor p) => p.R > p.G + 40 && p.R > p.B + 30;
+
+    [Fact]
+    public void A_character_faces_the_way_its_x_scale_says()
+    {
+        using var game = new BootedGame();
+        var player = Sightline.Game.Managers.World.MWorld.Get()!.CurrentLevel.Value!.Player!;
+        var view = player.Transform.Find("View")!;
+
+        var before = Render(game.Host.Engine.Rendering);
+        view.LocalScale = new System.Numerics.Vector3(-view.LocalScale.X, view.LocalScale.Y, view.LocalScale.Z);
+        var after = Render(game.Host.Engine.Rendering);
+
+        Assert.NotEqual(ShirtCentreX(before), ShirtCentreX(after), 1);
+    }
+
+    private static double ShirtCentreX(XnaColor[] picture)
+        => Enumerable.Range(0, picture.Length).Where(i => Near(picture[i], CutoutPictures.PlayerShirt)).Select(i => (double)(i % Width)).Average();
+
+    private static bool Near(XnaColor p, XnaColor q) => Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) < 60;
+
+    [Fact]
     public void A_box_in_front_of_the_camera_is_drawn_in_its_colour_and_one_behind_it_is_not()
     {
         using var host = new EngineTestHost();

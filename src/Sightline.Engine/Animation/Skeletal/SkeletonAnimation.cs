@@ -97,4 +97,8 @@ public sealed class SkeletonAnimation : Component
     }
 
     protected internal override void OnFrame() => _animated?.Update(Runtime.Time.DeltaTime);
+
+    protected internal override void OnEnabled() => Runtime.Context.Rendering.Skeletons.Add(this);
+
+    protected internal override void OnDisabled() => Runtime.Context.Rendering.Skeletons.Remove(this);
 }
