@@ -1,8 +1,8 @@
 using R3;
-using Sightline.Engine.Cameras;
 using Sightline.Engine.Tasks;
 using Sightline.Framework.Core;
 using Sightline.Game.Gameplay.Level;
+using Sightline.Game.Managers;
 using Sightline.Game.Managers.World;
 
 namespace Sightline.Game.App;
@@ -14,8 +14,6 @@ namespace Sightline.Game.App;
 /// </summary>
 public sealed class LevelStartStandIn : MBWithLog
 {
-    public RigCamera? ThirdPersonCamera;
-
     private IDisposable? _levelWatch;
 
     protected override void OnFirstFrame()
@@ -34,9 +32,10 @@ public sealed class LevelStartStandIn : MBWithLog
 
     private void Aim(CLevelData? level)
     {
-        if (level is null || ThirdPersonCamera is not { IsAlive: true } camera)
+        if (level is null || MCamera.Get() is not { } cameras)
             return;
-        camera.Follow = level.ThirdPersonCameraTarget;
-        camera.LookAt = level.ThirdPersonCameraStartLookAtTarget;
+        cameras.SetFollowTarget(VirtualCamera.Default, level.ThirdPersonCameraTarget);
+        cameras.SetLookAtTarget(VirtualCamera.Default, level.ThirdPersonCameraStartLookAtTarget);
+        cameras.EnableCamera(VirtualCamera.Default);
     }
 }

@@ -1,5 +1,6 @@
 using Sightline.Engine.Cameras;
 using Sightline.Engine.Core;
+using Sightline.Engine.Pooling;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
 using Sightline.Framework.Input;
@@ -38,6 +39,18 @@ public static class MainScene
 
     private static void Build(GameContent content)
     {
+        // The cameras and the pool come first: the managers point at them when they start.
+        var main = SceneObject.Create("Main Camera");
+        main.Tag = MainCameraTag;
+        var camera = main.AddComponent<Camera>();
+        main.AddComponent<CameraBrain>();
+        var pin = SceneObject.Create("Camera Pin").Transform;
+        var thirdPerson = Rig("Third Person Camera");
+        var pinCamera = Rig("Pin Camera");
+        var firstPerson = Rig("First Person Camera");
+        var camera3 = Rig("Camera 3");
+        var pool = SceneObject.Create("Main Pool").AddComponent<ObjectPool>();
+
         // One template, so every manager and operation is on its object before any creation hook runs.
         var managers = SceneObject.CreateTemplate("Managers");
         managers.AddComponent<ManagersContainer>();
@@ -46,6 +59,8 @@ public static class MainScene
         managers.AddComponent<MWorld>();
         managers.AddComponent<MInput>();
         managers.AddComponent<MDynamicDifficulty>().SetConfig(content.DynamicDifficulty);
+        managers.AddComponent<MCamera>().Configure(camera, pin, thirdPerson, pinCamera, firstPerson, camera3);
+        managers.AddComponent<MPool>().Configure(pool, []);
         managers.AddComponent<PreloadOperation>();
         managers.AddComponent<OnLevelLoadedOperation>();
         managers.AddComponent<OnGameplayStartOperation>();
@@ -53,25 +68,14 @@ public static class MainScene
         managers.AddComponent<Operations>();
         Component.Instantiate(managers);
 
-        var main = SceneObject.Create("Main Camera");
-        main.Tag = MainCameraTag;
-        main.AddComponent<Camera>();
-        main.AddComponent<CameraBrain>();
-
-        var thirdPerson = Rig("Third Person Camera", priority: 10);
-        Rig("Pin Camera", priority: 0);
-        Rig("First Person Camera", priority: 0);
-        Rig("Camera 3", priority: 0);
-
-        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>().ThirdPersonCamera = thirdPerson;
+        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
         SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
     }
 
-    private static RigCamera Rig(string name, int priority)
+    private static RigCamera Rig(string name)
     {
         var obj = SceneObject.Create(name);
         var rig = obj.AddComponent<RigCamera>();
-        rig.Priority = priority;
         obj.AddComponent<CameraNoise>();
         return rig;
     }

@@ -42,6 +42,17 @@ public sealed class MCamera : Manager<MCamera>
     /// <summary>The rig's blend controller on the main camera; null when the main camera has none.</summary>
     public CameraBrain? CameraBrain => _cameraBrain;
 
+    /// <summary>Scene set-up: the main camera, the pin and the four virtual cameras, before the managers start.</summary>
+    public void Configure(Camera mainCamera, Transform? pin, RigCamera? defaultCamera, RigCamera? pinCamera, RigCamera? camera2, RigCamera? camera3)
+    {
+        _mainCamera = mainCamera;
+        _pinT = pin;
+        _defaultCamera = defaultCamera;
+        _pinCamera = pinCamera;
+        _camera2 = camera2;
+        _camera3 = camera3;
+    }
+
     protected override void ManagerInitialization()
     {
         if (_mainCamera is not { IsAlive: true })

@@ -20,6 +20,13 @@ public sealed class MPool : Manager<MPool>
 
     public ObjectPool? MainPool => _mainPool;
 
+    /// <summary>Scene set-up: the main pool and the effects played once at start-up, before the managers start.</summary>
+    public void Configure(ObjectPool mainPool, IEnumerable<SceneObject> fxsToPrePlay)
+    {
+        _mainPool = mainPool;
+        _fxsToPrePlay = fxsToPrePlay.ToList();
+    }
+
     protected override void ManagerInitialization()
     {
         if (_mainPool is not { IsAlive: true })

@@ -43,6 +43,8 @@ public sealed class MainSceneTests : IDisposable
         Assert.NotNull(MData.Get());
         Assert.NotNull(MInput.Get());
         Assert.NotNull(MDynamicDifficulty.Get());
+        Assert.NotNull(MPool.Get()!.MainPool);
+        Assert.Same(Camera.Main, MCamera.Get()!.MainCamera);
         Assert.Equal(5, MConfig.Get()!.Core.PlayerAmmoSize);
         Assert.Empty(_host.Log.Errors);
     }
