@@ -106,10 +106,17 @@ public sealed class EcsWorld : Singleton<EcsWorld>
 
     public void RegisterEntity(Entity entity) => _registeredEntities.Add(entity);
 
+    /// <summary>
+    /// The entity leaves every archetype at once, each firing its forced removal. Its cleared bit set
+    /// alone would keep it in (or even add it to) an archetype that requires nothing, so it is taken out directly.
+    /// </summary>
     public void UnregisterEntity(Entity entity)
     {
         _registeredEntities.Remove(entity);
-        UpdateEntityRegistration(entity, forced: true);
+        var archetypes = _archetypesInCreationOrder;
+        for (var i = 0; i < archetypes.Count; i++)
+            archetypes[i].RemoveEntity(entity, forced: true);
+        entity.NeedToUpdateRegistration = false;
     }
 
     internal void UpdateEntityRegistration(Entity entity, bool forced)

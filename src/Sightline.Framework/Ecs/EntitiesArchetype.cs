@@ -12,13 +12,13 @@ namespace Sightline.Framework.Ecs;
 public sealed class EntitiesArchetype : IDisposable
 {
     /// <summary>Fired after an entity joined.</summary>
-    public readonly ReactiveCommand<Entity> OnEntityAdded = new();
+    public readonly OrderedReactiveCommand<Entity> OnEntityAdded = new();
 
     /// <summary>Fired after an entity left because it was unregistered (its object was deactivated).</summary>
-    public readonly ReactiveCommand<Entity> OnEntityRemovedForced = new();
+    public readonly OrderedReactiveCommand<Entity> OnEntityRemovedForced = new();
 
     /// <summary>Fired after an entity left because its components changed.</summary>
-    public readonly ReactiveCommand<Entity> OnEntityRemoved = new();
+    public readonly OrderedReactiveCommand<Entity> OnEntityRemoved = new();
 
     private readonly BitSet _requiredComponentsMask;
     private readonly BitSet _excludedComponentsMask;

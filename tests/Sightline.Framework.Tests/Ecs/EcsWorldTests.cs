@@ -1,3 +1,4 @@
+using R3;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Testing;
 using Sightline.Framework.Ecs;
@@ -59,6 +60,25 @@ public sealed class EcsWorldTests : IDisposable
 
         Assert.Equal(["+Member"], system.Calls);
         Assert.Equal([member.Entity], EntityComponentTests.Listed(system.AffectedEntities));
+    }
+
+    [Fact]
+    public void A_deactivated_entity_leaves_even_an_archetype_that_requires_nothing()
+    {
+        var anything = EcsWorld.Instance!.GetArchetype(new HashSet<Type>(), new HashSet<Type>());
+        var entity = AddAlphaEntity("Member").Entity;
+        _host.Advance();
+        Assert.Equal([entity], EntityComponentTests.Listed(anything.SuitableEntities));
+        var forced = new List<Entity>();
+        using var leaves = anything.OnEntityRemovedForced.Subscribe(forced.Add);
+
+        entity.SceneObject.SetActive(false);
+        Assert.Equal([entity], forced);
+        Assert.Equal(0, anything.SuitableEntities.Count);
+        Assert.Null(anything.GetEntityDisposable(entity));
+
+        _host.Advance();
+        Assert.Equal(0, anything.SuitableEntities.Count);
     }
 
     [Fact]

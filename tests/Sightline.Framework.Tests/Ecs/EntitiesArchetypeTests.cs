@@ -47,6 +47,21 @@ public sealed class EntitiesArchetypeTests : IDisposable
     }
 
     [Fact]
+    public void A_system_subscribing_in_a_departed_systems_place_hears_of_joins_after_the_older_ones()
+    {
+        var archetype = new EntitiesArchetype(Mask(CAlpha.ID), new BitSet(), 4);
+        var heard = new List<string>();
+        var departed = archetype.OnEntityAdded.Subscribe(_ => heard.Add("departed"));
+        using var older = archetype.OnEntityAdded.Subscribe(_ => heard.Add("older"));
+        departed.Dispose();
+        using var newer = archetype.OnEntityAdded.Subscribe(_ => heard.Add("newer"));
+
+        archetype.AddEntity(MakeEntity("E", withAlpha: true, withBeta: false));
+
+        Assert.Equal(["older", "newer"], heard);
+    }
+
+    [Fact]
     public void Leaving_clears_the_members_group_before_the_removal_fires()
     {
         var archetype = new EntitiesArchetype(Mask(CAlpha.ID), new BitSet(), 4);

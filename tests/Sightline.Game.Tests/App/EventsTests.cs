@@ -19,6 +19,20 @@ public sealed class EventsTests
     }
 
     [Fact]
+    public void A_subscriber_joining_after_another_left_is_served_after_the_older_ones()
+    {
+        var calls = new List<string>();
+        var gone = Events.PlayerAimStarted.Subscribe(_ => calls.Add("gone"));
+        using var older = Events.PlayerAimStarted.Subscribe(_ => calls.Add("older"));
+        gone.Dispose();
+        using var newer = Events.PlayerAimStarted.Subscribe(_ => calls.Add("newer"));
+
+        Events.PlayerAimStarted.Execute(Unit.Default);
+
+        Assert.Equal(["older", "newer"], calls);
+    }
+
+    [Fact]
     public void A_late_subscriber_sees_only_later_firings()
     {
         Events.RoundFinished.Execute(true);
