@@ -1,7 +1,11 @@
 using Sightline.Engine.Content;
+using Sightline.Engine.Effects;
+using Sightline.Engine.Navigation.Scene;
 using Sightline.Engine.Rendering;
 using Sightline.Game.Gameplay.Actors;
 using Sightline.Game.Gameplay.Level;
+using Sightline.Game.Gameplay.Pooling;
+using Sightline.Game.Gameplay.SceneUtilities;
 
 namespace Sightline.Game.App;
 
@@ -12,6 +16,14 @@ public static class GameComponentTypes
         .Register<CLevelData>()
         .Register<LevelMarker>()
         .Register<LevelLook>()
+        .Register<NavMeshSurface>()
+        .Register<ParticleEffect>()
+        .Register<PoolParticleReturner>()
+        .Register<DespawnInTime>()
+        .Register<DespawnOnLevelUnload>()
+        .Register<ConstantLookAtCamera>()
+        .Register<DestroyInPlaymode>()
+        .Register<SelectionBase>()
         .RegisterShorthand<LevelSolid>("box", (obj, solid) => solid.Build(obj, MeshKind.Box))
         .RegisterShorthand<LevelSolid>("cylinder", (obj, solid) => solid.Build(obj, MeshKind.Cylinder))
         .RegisterShorthand<LevelSolid>("ramp", (obj, solid) => solid.Build(obj, MeshKind.Ramp));

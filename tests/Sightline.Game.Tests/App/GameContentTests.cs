@@ -68,6 +68,10 @@ public sealed class GameContentTests : IDisposable
             var sources = new List<NavMeshSource>();
             level.SceneObject.GetComponentsInChildren(sources);
             Assert.Contains(sources, s => s.Kind == NavSourceKind.Walkable);
+            // The level's walkable ground is baked for the bots as the level comes to life.
+            var navigation = host.Engine.GetService<NavigationScene>();
+            Assert.Same(level.GetComponent<NavMeshSurface>()!.Mesh, navigation.Mesh);
+            Assert.True(navigation.SamplePosition(level.Player!.Transform.Position, 1f, Engine.Navigation.NavArea.AllAreas, out _));
             foreach (var enemy in level.Enemies)
             {
                 var routes = enemy.GetComponent<Enemy>()!;
@@ -76,7 +80,27 @@ public sealed class GameContentTests : IDisposable
             }
             Assert.NotNull(level.Player!.GetComponent<Player>());
             level.SceneObject.Destroy();
+            host.Advance();
+            Assert.Null(navigation.Mesh);
         }
+    }
+
+    [Theory]
+    [InlineData("templates/hitFX.json")]
+    [InlineData("templates/muzzleFlash.json")]
+    [InlineData("templates/explosionFX.json")]
+    public void Effect_templates_burst_particles_and_go_back_to_the_pool_once_played(string file)
+    {
+        using var host = new EngineTestHost();
+        RepositoryContent.LoadIntoEngine();
+        var template = new ContentReader(RepositoryContent.Directory, GameComponentTypes.Create()).ReadTemplate(file);
+        var effect = Component.Instantiate(template);
+
+        var particles = effect.GetComponent<Engine.Effects.ParticleEffect>()!;
+        host.Advance();
+        Assert.True(particles.ParticleCount > 0);
+        Assert.NotNull(effect.GetComponent<Sightline.Game.Gameplay.Pooling.PoolParticleReturner>());
+        Assert.InRange(effect.GetComponent<Sightline.Game.Gameplay.Pooling.PoolParticleReturner>()!.ReturnDelay, 0.1f, 2f);
     }
 
     [Fact]
