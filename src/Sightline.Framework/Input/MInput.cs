@@ -79,6 +79,7 @@ public sealed partial class MInput : Manager<MInput>
         SetUpDynamicJoystick();
     }
 
+    // All three watchers, the free-direction one too: none may keep running on the frame stream after the manager is off.
     protected override void OnManagerDisable() => ClearSwipeWatchers();
 
     private void ScaleDistancesToScreen()

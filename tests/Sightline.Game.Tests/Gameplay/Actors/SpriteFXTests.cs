@@ -109,4 +109,26 @@ public sealed class SpriteFXTests
 
         Assert.False(marker.IsPlaying);
     }
+
+    [Fact]
+    public void ShownOnSpawnPopsUpWhenEnabledAndStartsOverWhenEnabledAgain()
+    {
+        // boomText.json: shown on spawn, startScale 0, upscale 0.2 s, show 0.5 s, downscale 0.3 s.
+        using var content = new ActorContent();
+        var text = content.Spawn<SpriteFX>("templates/boomText.json");
+
+        Assert.True(text.IsPlaying);
+        content.Host.AdvanceSeconds(0.3);
+        Assert.Equal(Vector3.One, text.Transform.LocalScale);
+
+        text.SceneObject.SetActive(false);
+        Assert.False(text.IsPlaying);
+        text.SceneObject.SetActive(true);
+        Assert.Equal(Vector3.Zero, text.Transform.LocalScale);
+        Assert.True(text.IsPlaying);
+
+        content.Host.AdvanceSeconds(0.2 + 0.5 + 0.3 + 0.1);
+        Assert.Equal(Vector3.Zero, text.Transform.LocalScale);
+        Assert.False(text.IsPlaying);
+    }
 }
