@@ -4,6 +4,7 @@ using Sightline.Engine.Core;
 using Sightline.Engine.Input;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
+using Sightline.Framework.Utilities;
 
 namespace Sightline.Framework.Input;
 
@@ -14,22 +15,22 @@ namespace Sightline.Framework.Input;
 /// </summary>
 public sealed partial class MInput : Manager<MInput>
 {
-    public readonly ReactiveCommand<PointerInfo> OnTap = new();
-    public readonly ReactiveCommand<PointerInfo> OnLeftTap = new();
-    public readonly ReactiveCommand<PointerInfo> OnRightTap = new();
-    public readonly ReactiveCommand<PointerInfo> OnPointerDown = new();
-    public readonly ReactiveCommand<PointerInfo> OnPointerUp = new();
-    public readonly ReactiveCommand<PointerInfo> OnDragBegin = new();
-    public readonly ReactiveCommand<PointerInfo> OnDrag = new();
-    public readonly ReactiveCommand<PointerInfo> OnDragEnd = new();
+    public readonly OrderedReactiveCommand<PointerInfo> OnTap = new();
+    public readonly OrderedReactiveCommand<PointerInfo> OnLeftTap = new();
+    public readonly OrderedReactiveCommand<PointerInfo> OnRightTap = new();
+    public readonly OrderedReactiveCommand<PointerInfo> OnPointerDown = new();
+    public readonly OrderedReactiveCommand<PointerInfo> OnPointerUp = new();
+    public readonly OrderedReactiveCommand<PointerInfo> OnDragBegin = new();
+    public readonly OrderedReactiveCommand<PointerInfo> OnDrag = new();
+    public readonly OrderedReactiveCommand<PointerInfo> OnDragEnd = new();
     public readonly ReactiveProperty<bool> IsPressed = new();
     public readonly ReactiveCommand<Vector2> OnSwipe = new();
-    public readonly ReactiveCommand OnSwipeUp = new();
-    public readonly ReactiveCommand OnSwipeDown = new();
-    public readonly ReactiveCommand OnSwipeLeft = new();
-    public readonly ReactiveCommand OnSwipeRight = new();
-    public readonly ReactiveCommand OnHoldStarted = new();
-    public readonly ReactiveCommand<float> OnHoldReleased = new();
+    public readonly OrderedReactiveCommand OnSwipeUp = new();
+    public readonly OrderedReactiveCommand OnSwipeDown = new();
+    public readonly OrderedReactiveCommand OnSwipeLeft = new();
+    public readonly OrderedReactiveCommand OnSwipeRight = new();
+    public readonly OrderedReactiveCommand OnHoldStarted = new();
+    public readonly OrderedReactiveCommand<float> OnHoldReleased = new();
     public readonly ReactiveProperty<Vector2> CurrentPointerMovement = new();
     public readonly ReactiveProperty<bool> StaticJoystickInputActive = new();
     public readonly ReactiveProperty<Vector2> StaticJoystickInputStartPoint = new();

@@ -3,6 +3,7 @@ using R3;
 using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
+using Sightline.Framework.Utilities;
 using Sightline.Game.App;
 using Sightline.Game.Configs;
 using Sightline.Game.Gameplay.Level;
@@ -31,10 +32,10 @@ public sealed class MWorld : Manager<MWorld>
     public readonly ReactiveProperty<bool> LevelLoaded = new();
 
     /// <summary>Just before an existing level instance is destroyed.</summary>
-    public readonly ReactiveCommand LevelUnloading = new();
+    public readonly OrderedReactiveCommand LevelUnloading = new();
 
     /// <summary>At the start of every level load, after the previous level is gone.</summary>
-    public readonly ReactiveCommand LevelReloading = new();
+    public readonly OrderedReactiveCommand LevelReloading = new();
 
     /// <summary>How the level now loaded was chosen.</summary>
     public LevelAnalyticsData CurrentLevelAnalyticsData { get; private set; } = new();
