@@ -1,6 +1,8 @@
+using Sightline.Engine.Content;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Testing;
 using Sightline.Framework.Core;
+using Sightline.Framework.Utilities;
 
 namespace Sightline.Game.Tests;
 
@@ -9,6 +11,9 @@ public static class MainSceneLoader
 {
     public static void LoadMainScene(this EngineTestHost host, Action build)
     {
+        // The game always ships a curves config; without one its first scene load reports it missing.
+        if (ConfigAssets.FindFirst<CurvesConfig>() is null)
+            ConfigAssets.Register(new CurvesConfig());
         host.Scenes.Register("Main", _ =>
         {
             SceneObject.Create("Managers").AddComponent<ManagersContainer>();

@@ -32,6 +32,7 @@ public sealed class SceneManager
     private int _batchDepth;
     private long _sequence;
     private PendingLoad? _pendingLoad;
+    private bool _firstLoadDone;
 
     internal SceneManager(EngineLog log, GameClock clock)
     {
@@ -423,6 +424,11 @@ public sealed class SceneManager
             finally
             {
                 EndBatch();
+            }
+            if (!_firstLoadDone)
+            {
+                _firstLoadDone = true;
+                FirstSceneLoadHooks.Run(_log);
             }
             load.Completion.TrySetResult();
         }

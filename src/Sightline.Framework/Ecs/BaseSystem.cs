@@ -145,6 +145,7 @@ public abstract class BaseSystem : MBSystemWithLog
     /// Creates every system class of the loaded program that is declared <see cref="RegisterAutomaticallyAttribute"/>
     /// and not catalogued yet, on the world's scene object. Run once when the first scene has loaded.
     /// </summary>
+    [RunAfterFirstSceneLoad(order: 100)]
     public static void RegisterAutomatically()
     {
         var world = EcsWorld.Instance;

@@ -1,6 +1,7 @@
 using Sightline.Engine.Animation;
 using Sightline.Engine.Content;
 using Sightline.Engine.Core;
+using Sightline.Engine.Scenes;
 
 namespace Sightline.Framework.Utilities;
 
@@ -34,8 +35,10 @@ public static class Curves
         return null;
     }
 
+    [RunAfterFirstSceneLoad]
     private static void WriteStaticFields()
     {
+        _presetsEngine = Runtime.Context;
         var config = ConfigAssets.FindFirst<CurvesConfig>();
         if (config is null)
         {

@@ -22,6 +22,27 @@ public sealed class CurvesTests : IDisposable
     }
 
     [Fact]
+    public void Presets_load_when_the_first_scene_has_loaded_and_a_missing_config_is_said_then()
+    {
+        _host.Scenes.Register("Main", _ => { });
+        _ = _host.Scenes.LoadSceneAsync("Main");
+        _host.Advance();
+        Assert.Equal([NoConfig], _host.Log.Errors);
+
+        using var next = new EngineTestHost();
+        var config = new CurvesConfig();
+        config.CurvePresets[CurveType.FastIn] = new FuncCurve(t => t * t);
+        ConfigAssets.Register(config);
+        next.Scenes.Register("Main", _ => { });
+        _ = next.Scenes.LoadSceneAsync("Main");
+        next.Advance();
+        // Loaded at start-up: a later change to the config is not seen.
+        config.CurvePresets.Clear();
+        Assert.Equal(0.25f, Curves.FastIn!.Evaluate(0.5f));
+        Assert.Empty(next.Log.Errors);
+    }
+
+    [Fact]
     public void A_preset_the_config_does_not_state_is_named_in_the_error()
     {
         var easeInOut = new FuncCurve(t => t);

@@ -1,3 +1,4 @@
+using Sightline.Engine.Content;
 using Sightline.Engine.Testing;
 using Sightline.Framework.Core;
 using Sightline.Framework.Utilities;
@@ -16,6 +17,8 @@ public sealed class MConfigTests : IDisposable
     {
         MConfig? config = null;
         ManagersContainer? container = null;
+        // The project's curves config is loaded whether or not this MConfig is handed one.
+        ConfigAssets.Register(new CurvesConfig());
         _host.Scenes.Register("Main", _ =>
         {
             config = _host.Create("Config").AddComponent<MConfig>();
