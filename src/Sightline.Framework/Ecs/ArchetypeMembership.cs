@@ -14,6 +14,9 @@ internal struct ArchetypeMembership
     /// <summary>The member's disposable group, taken from the pool the first time someone asks for it.</summary>
     public CompositeDisposable? Group;
 
+    /// <summary>The group's slot in the archetype's pool, so it goes back without a lookup.</summary>
+    public int GroupSlot;
+
     /// <summary>The member's slot in the archetype's member list.</summary>
     public int Index;
 }

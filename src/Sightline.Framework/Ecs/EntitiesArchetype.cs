@@ -76,24 +76,24 @@ public sealed class EntitiesArchetype : IDisposable
         ref var membership = ref Find(entity);
         if (Unsafe.IsNullRef(ref membership))
             return;
-        var group = membership.Group;
-        if (group is not null)
+        if (membership.Group is not null)
         {
             membership.Group = null;
             // Returning clears the group, so the member's subscriptions are gone before anyone hears of the leave.
-            _disposablesPool.ReturnDisposable(group);
+            _disposablesPool.ReturnDisposable(membership.GroupSlot);
         }
         // Disposing may have moved members about (or let this one go); read the entry afresh.
         ref var current = ref Find(entity);
         if (!Unsafe.IsNullRef(ref current))
         {
-            var lateGroup = current.Group;
+            var hasLateGroup = current.Group is not null;
+            var lateSlot = current.GroupSlot;
             var index = current.Index;
             current = default;
             RemoveMember(entity, index);
             // A group asked for while the first one was being cleared goes back as well.
-            if (lateGroup is not null)
-                _disposablesPool.ReturnDisposable(lateGroup);
+            if (hasLateGroup)
+                _disposablesPool.ReturnDisposable(lateSlot);
         }
         if (forced)
             OnEntityRemovedForced.Execute(entity);
@@ -147,7 +147,7 @@ public sealed class EntitiesArchetype : IDisposable
         ref var membership = ref Find(entity);
         if (Unsafe.IsNullRef(ref membership))
             return null;
-        return membership.Group ??= _disposablesPool.GetDisposable();
+        return membership.Group ??= _disposablesPool.GetDisposable(out membership.GroupSlot);
     }
 
     /// <summary>Lets every member go without firing a removal.</summary>
@@ -161,10 +161,11 @@ public sealed class EntitiesArchetype : IDisposable
             ref var membership = ref Find(entity);
             if (Unsafe.IsNullRef(ref membership))
                 continue;
-            var group = membership.Group;
+            var hasGroup = membership.Group is not null;
+            var groupSlot = membership.GroupSlot;
             membership = default;
-            if (group is not null)
-                _disposablesPool.ReturnDisposable(group);
+            if (hasGroup)
+                _disposablesPool.ReturnDisposable(groupSlot);
         }
         if (_slot >= 0)
         {
