@@ -63,6 +63,28 @@ public class RegistrationPassBenchmarks
         return systems.Count;
     }
 
+    /// <summary>
+    /// The same frame when systems have tied subscriptions to every member, so each join takes a group
+    /// from the pool (asked for here, after the pass) and each leave clears one and hands it back.
+    /// </summary>
+    [Benchmark]
+    public int SwitchAndRegisterWithGroups()
+    {
+        var count = SwitchAndRegister();
+        var changing = _changing;
+        if (!changing[0].Enabled)
+            return count;
+        var systems = _world.ActiveSystems;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            if (systems[s] is not OnEntitySystem { Archetype: { } archetype })
+                continue;
+            for (var i = 0; i < changing.Length; i++)
+                archetype.GetEntityDisposable(changing[i].Entity);
+        }
+        return count;
+    }
+
     /// <summary>The pass when nothing changed: one flag test.</summary>
     [Benchmark]
     public int RegisterUnchanged()

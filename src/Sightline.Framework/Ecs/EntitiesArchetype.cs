@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using R3;
 using Sightline.Framework.Utilities;
 
@@ -24,8 +23,10 @@ public sealed class EntitiesArchetype : IDisposable
     private readonly BitSet _excludedComponentsMask;
     private readonly EcsReadOnlyList<Entity> _suitableEntities;
     private readonly DisposablesPool _disposablesPool;
-    private readonly Dictionary<Entity, Membership> _entitiesDisposablesDict;
     private int _currentCapacity;
+
+    /// <summary>This archetype's column in the entities' membership tables; -1 while it holds none.</summary>
+    private int _slot;
 
     public EntitiesArchetype(BitSet requiredComponentsMask, BitSet excludedComponentsMask, int cacheSize)
     {
@@ -38,7 +39,7 @@ public sealed class EntitiesArchetype : IDisposable
         _currentCapacity = cacheSize;
         _suitableEntities = new EcsReadOnlyList<Entity>(cacheSize);
         _disposablesPool = new DisposablesPool(cacheSize);
-        _entitiesDisposablesDict = new Dictionary<Entity, Membership>(cacheSize);
+        _slot = ArchetypeSlots.Acquire();
     }
 
     /// <summary>The members, in no particular order.</summary>
@@ -52,31 +53,61 @@ public sealed class EntitiesArchetype : IDisposable
 
     public void AddEntity(Entity entity)
     {
+        if (_slot < 0)
+            _slot = ArchetypeSlots.Acquire();
+        // A member joining again would be listed twice and its group lost.
+        if (ReferenceEquals(entity.MembershipAt(_slot).Archetype, this))
+            return;
         if (_suitableEntities.Count >= _suitableEntities.Capacity)
         {
             _suitableEntities.IncreaseCapacity();
             _disposablesPool.IncreaseCapacity();
             _currentCapacity *= 2;
-            _entitiesDisposablesDict.EnsureCapacity(_currentCapacity);
         }
-        _entitiesDisposablesDict[entity] = new Membership(_disposablesPool.GetDisposable(), _suitableEntities.Count);
+        ref var membership = ref entity.MembershipAt(_slot);
+        // The group is taken from the pool only when a system ties a subscription to the member.
+        membership = new ArchetypeMembership { Archetype = this, Index = _suitableEntities.Count };
         _suitableEntities.Add(entity);
         OnEntityAdded.Execute(entity);
     }
 
     public void RemoveEntity(Entity entity, bool forced)
     {
-        if (!_entitiesDisposablesDict.TryGetValue(entity, out var membership))
+        ref var membership = ref Find(entity);
+        if (Unsafe.IsNullRef(ref membership))
             return;
-        // Returning clears the group, so the member's subscriptions are gone before anyone hears of the leave.
-        _disposablesPool.ReturnDisposable(membership.Group);
-        // Disposing may have moved members about; read the slot afresh.
-        if (_entitiesDisposablesDict.Remove(entity, out membership))
-            RemoveMember(entity, membership.Index);
+        if (membership.Group is not null)
+        {
+            membership.Group = null;
+            // Returning clears the group, so the member's subscriptions are gone before anyone hears of the leave.
+            _disposablesPool.ReturnDisposable(membership.GroupSlot);
+        }
+        // Disposing may have moved members about (or let this one go); read the entry afresh.
+        ref var current = ref Find(entity);
+        if (!Unsafe.IsNullRef(ref current))
+        {
+            var hasLateGroup = current.Group is not null;
+            var lateSlot = current.GroupSlot;
+            var index = current.Index;
+            current = default;
+            RemoveMember(entity, index);
+            // A group asked for while the first one was being cleared goes back as well.
+            if (hasLateGroup)
+                _disposablesPool.ReturnDisposable(lateSlot);
+        }
         if (forced)
             OnEntityRemovedForced.Execute(entity);
         else
             OnEntityRemoved.Execute(entity);
+    }
+
+    /// <summary>The entity's entry for this archetype when it is a member; a null ref otherwise.</summary>
+    private ref ArchetypeMembership Find(Entity entity)
+    {
+        ref var membership = ref entity.FindMembership(_slot);
+        if (!Unsafe.IsNullRef(ref membership) && ReferenceEquals(membership.Archetype, this))
+            return ref membership;
+        return ref Unsafe.NullRef<ArchetypeMembership>();
     }
 
     /// <summary>
@@ -94,15 +125,15 @@ public sealed class EntitiesArchetype : IDisposable
         _suitableEntities.RemoveAt(index);
         if (index == last)
             return;
-        ref var moved = ref CollectionsMarshal.GetValueRefOrNullRef(_entitiesDisposablesDict, _suitableEntities[index]);
+        ref var moved = ref Find(_suitableEntities[index]);
         if (!Unsafe.IsNullRef(ref moved))
-            moved = moved with { Index = index };
+            moved.Index = index;
     }
 
     /// <summary>Adds or removes the entity as its current components say.</summary>
     public void CheckEntityUpdate(Entity entity, bool forced)
     {
-        var member = _entitiesDisposablesDict.ContainsKey(entity);
+        var member = !Unsafe.IsNullRef(ref Find(entity));
         var suitable = CheckIfSuitable(entity.ComponentsBitSet);
         if (member && !suitable)
             RemoveEntity(entity, forced);
@@ -112,17 +143,35 @@ public sealed class EntitiesArchetype : IDisposable
 
     /// <summary>The member's disposable group, or null for an entity that is not a member.</summary>
     public CompositeDisposable? GetEntityDisposable(Entity entity)
-        => _entitiesDisposablesDict.TryGetValue(entity, out var membership) ? membership.Group : null;
+    {
+        ref var membership = ref Find(entity);
+        if (Unsafe.IsNullRef(ref membership))
+            return null;
+        return membership.Group ??= _disposablesPool.GetDisposable(out membership.GroupSlot);
+    }
 
     /// <summary>Lets every member go without firing a removal.</summary>
     public void Dispose()
     {
-        foreach (var membership in _entitiesDisposablesDict.Values)
-            _disposablesPool.ReturnDisposable(membership.Group);
-        _suitableEntities.Clear();
-        _entitiesDisposablesDict.Clear();
+        while (_suitableEntities.Count > 0)
+        {
+            var last = _suitableEntities.Count - 1;
+            var entity = _suitableEntities[last];
+            _suitableEntities.RemoveAt(last);
+            ref var membership = ref Find(entity);
+            if (Unsafe.IsNullRef(ref membership))
+                continue;
+            var hasGroup = membership.Group is not null;
+            var groupSlot = membership.GroupSlot;
+            membership = default;
+            if (hasGroup)
+                _disposablesPool.ReturnDisposable(groupSlot);
+        }
+        if (_slot >= 0)
+        {
+            // No entity holds an entry for this archetype any more, so another one may take the column.
+            ArchetypeSlots.Release(_slot);
+            _slot = -1;
+        }
     }
-
-    /// <summary>A member's disposable group and its slot in the member list.</summary>
-    private readonly record struct Membership(CompositeDisposable Group, int Index);
 }

@@ -13,6 +13,9 @@ public class Entity : MBWithLog
 
     private readonly Dictionary<Type, EntityComponent> _allComponents = new();
 
+    /// <summary>This entity's place in each archetype, by archetype slot; sized for the archetypes alive at creation.</summary>
+    private ArchetypeMembership[] _memberships = new ArchetypeMembership[ArchetypeSlots.Issued];
+
     /// <summary>The bit set changed since the world last matched this entity against the archetypes.</summary>
     public bool NeedToUpdateRegistration { get; internal set; }
 
@@ -34,6 +37,23 @@ public class Entity : MBWithLog
 
     public bool HasEnabledComponent<T>() where T : EntityComponent<T>
         => ComponentsBitSet.IsSet(EntityComponent<T>.ID);
+
+    /// <summary>The membership entry for an archetype slot, growing the table to cover every slot issued so far.</summary>
+    internal ref ArchetypeMembership MembershipAt(int slot)
+    {
+        if (slot >= _memberships.Length)
+            Array.Resize(ref _memberships, Math.Max(slot + 1, ArchetypeSlots.Issued));
+        return ref _memberships[slot];
+    }
+
+    /// <summary>The entry for an archetype slot if the table has one; a null ref otherwise.</summary>
+    internal ref ArchetypeMembership FindMembership(int slot)
+    {
+        var memberships = _memberships;
+        if ((uint)slot < (uint)memberships.Length)
+            return ref memberships[slot];
+        return ref System.Runtime.CompilerServices.Unsafe.NullRef<ArchetypeMembership>();
+    }
 
     /// <summary>A second component of one class fails here with the map's duplicate-key error.</summary>
     internal void ListComponent(EntityComponent component) => _allComponents.Add(component.GetType(), component);

@@ -159,6 +159,83 @@ public sealed class EntitiesArchetypeTests : IDisposable
     }
 
     [Fact]
+    public void Adding_a_member_again_lists_it_once()
+    {
+        var archetype = new EntitiesArchetype(new BitSet(), new BitSet(), 4);
+        var entity = MakeEntity("E", false, false);
+        var added = 0;
+        archetype.OnEntityAdded.Subscribe(_ => added++);
+
+        archetype.AddEntity(entity);
+        archetype.AddEntity(entity);
+
+        Assert.Equal(1, added);
+        Assert.Equal(1, archetype.SuitableEntities.Count);
+        archetype.RemoveEntity(entity, forced: false);
+        Assert.Equal(0, archetype.SuitableEntities.Count);
+    }
+
+    [Fact]
+    public void A_subscription_tied_while_the_leaving_members_group_is_cleared_is_not_handed_to_the_next_member()
+    {
+        var archetype = new EntitiesArchetype(new BitSet(), new BitSet(), 1);
+        var leaving = MakeEntity("Leaving", false, false);
+        archetype.AddEntity(leaving);
+        var lateDisposed = false;
+        archetype.GetEntityDisposable(leaving)!.Add(Disposable.Create(() =>
+            archetype.GetEntityDisposable(leaving)?.Add(Disposable.Create(() => lateDisposed = true))));
+        bool? lateDisposedWhenRemoved = null;
+        archetype.OnEntityRemoved.Subscribe(_ => lateDisposedWhenRemoved = lateDisposed);
+
+        archetype.RemoveEntity(leaving, forced: false);
+        var next = MakeEntity("Next", false, false);
+        archetype.AddEntity(next);
+
+        Assert.True(lateDisposedWhenRemoved);
+        Assert.Empty(archetype.GetEntityDisposable(next)!);
+    }
+
+    [Fact]
+    public void An_archetype_taking_the_place_of_a_disposed_one_starts_without_its_members()
+    {
+        var entity = MakeEntity("E", false, false);
+        var disposed = new EntitiesArchetype(new BitSet(), new BitSet(), 4);
+        disposed.AddEntity(entity);
+        disposed.Dispose();
+
+        var successor = new EntitiesArchetype(new BitSet(), new BitSet(), 4);
+        Assert.Null(successor.GetEntityDisposable(entity));
+        successor.CheckEntityUpdate(entity, forced: false);
+        Assert.Equal([entity], EntityComponentTests.Listed(successor.SuitableEntities));
+
+        // A disposed archetype used again keeps apart from its successor.
+        disposed.AddEntity(entity);
+        disposed.RemoveEntity(entity, forced: false);
+        Assert.Equal(0, disposed.SuitableEntities.Count);
+        Assert.NotNull(successor.GetEntityDisposable(entity));
+        Assert.Equal(1, successor.SuitableEntities.Count);
+    }
+
+    [Fact]
+    public void An_entity_made_before_many_archetypes_joins_and_leaves_each_of_them()
+    {
+        var entity = MakeEntity("E", withAlpha: true, withBeta: false);
+        var archetypes = Enumerable.Range(0, 20).Select(_ => new EntitiesArchetype(Mask(CAlpha.ID), new BitSet(), 2)).ToArray();
+
+        foreach (var archetype in archetypes)
+            archetype.CheckEntityUpdate(entity, forced: false);
+        Assert.All(archetypes, a => Assert.NotNull(a.GetEntityDisposable(entity)));
+        entity.DisableComponent<CAlpha>();
+        foreach (var archetype in archetypes)
+            archetype.CheckEntityUpdate(entity, forced: false);
+
+        Assert.All(archetypes, a => Assert.Equal(0, a.SuitableEntities.Count));
+        Assert.All(archetypes, a => Assert.Null(a.GetEntityDisposable(entity)));
+        foreach (var archetype in archetypes)
+            archetype.Dispose();
+    }
+
+    [Fact]
     public void Joining_and_leaving_a_pre_sized_archetype_allocates_nothing()
     {
         var archetype = new EntitiesArchetype(Mask(CAlpha.ID), new BitSet(), 256);

@@ -1,4 +1,5 @@
 using R3;
+using Sightline.Engine.Testing;
 using Sightline.Framework.Utilities;
 
 namespace Sightline.Framework.Tests.Utilities;
@@ -74,6 +75,47 @@ public sealed class DisposablesPoolTests
             pool.ReturnDisposable(pool.GetDisposable());
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_group_handed_back_by_its_slot_is_cleared_once_and_never_free_twice()
+    {
+        var pool = new DisposablesPool(2);
+        var group = pool.GetDisposable(out var slot);
+        var disposed = 0;
+        group.Add(Disposable.Create(() => disposed++));
+
+        pool.ReturnDisposable(slot);
+        pool.ReturnDisposable(slot);
+        pool.ReturnDisposable(group);
+
+        Assert.Equal(1, disposed);
+        Assert.Equal(2, pool.FreeCount);
+        Assert.NotSame(pool.GetDisposable(), pool.GetDisposable());
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void A_slot_the_pool_never_made_is_refused(int slot)
+    {
+        var pool = new DisposablesPool(2);
+        Assert.Throws<ArgumentOutOfRangeException>(() => pool.ReturnDisposable(slot));
+    }
+
+    [Fact]
+    public void Taking_and_returning_a_group_by_slot_allocates_nothing()
+    {
+        var pool = new DisposablesPool(4);
+        var allocated = Allocations.Measure(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                pool.GetDisposable(out var slot);
+                pool.ReturnDisposable(slot);
+            }
+        });
         Assert.Equal(0, allocated);
     }
 }
