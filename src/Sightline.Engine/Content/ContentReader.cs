@@ -63,6 +63,9 @@ public sealed class ContentReader
     }
 
     /// <summary>The full path of a content file; refuses rooted paths and paths that leave the content folder.</summary>
+    /// <summary>Every template read so far, each once.</summary>
+    public IReadOnlyCollection<SceneObject> Templates => _templates.Values;
+
     public string FullPath(string file) => ContentPaths.Resolve(Directory, file);
 
     private string Normalise(string file) => Path.GetRelativePath(Directory, FullPath(file)).Replace('\\', '/');

@@ -27,6 +27,7 @@ public sealed class GameContent
         Vibrations = Read<VibrationsConfig>("configs/VibrationsConfig.json");
         Notifications = Read<NotificationsConfig>("configs/NotificationsConfig.json");
         Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
+        CheckSkeletons();
     }
 
     /// <summary>The reader of the content folder, for templates read later.</summary>
@@ -78,6 +79,39 @@ public sealed class GameContent
         foreach (var asset in _assets)
             ConfigAssets.Register(asset);
         SkeletonLibrary.Current.ContentDirectory = Reader.Directory;
+    }
+
+    /// <summary>
+    /// Reads every skeleton file that a template names, so a broken one stops start-up like any other
+    /// bad content file instead of failing when its character first appears.
+    /// </summary>
+    private void CheckSkeletons()
+    {
+        var checkedFiles = new HashSet<string>(StringComparer.Ordinal);
+        var skeletons = new List<SkeletonAnimation>();
+        foreach (var template in Reader.Templates.ToArray())
+        {
+            skeletons.Clear();
+            template.GetComponentsInChildren(skeletons, includeInactive: true);
+            foreach (var skeleton in skeletons)
+            {
+                if (skeleton.SkeletonFile is not { Length: > 0 } file || !checkedFiles.Add(file))
+                    continue;
+                var path = Reader.FullPath(file);
+                try
+                {
+                    SkeletonJson.Read(File.ReadAllText(path), file);
+                }
+                catch (SkeletonDataException bad)
+                {
+                    throw new ContentException(file, bad.JsonPath, bad.Problem, bad);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new ContentException(file, "$", $"cannot be read ({e.Message})", e);
+                }
+            }
+        }
     }
 
     private T Read<T>(string file) where T : class

@@ -31,6 +31,23 @@ public sealed class GameStartupTests : IDisposable
         Assert.Contains("configs/DevConfig.json: $.EnableDevPanel: ", line);
     }
 
+    [Theory]
+    [InlineData("{ \"bones\": 3 }", "skeletons/enemy.json: $.bones: ")]
+    [InlineData(null, "skeletons/enemy.json: $: cannot be read")]
+    public void A_broken_skeleton_file_stops_start_up_like_any_other_content_file(string? text, string expected)
+    {
+        if (text is null)
+            _content.Delete("skeletons/enemy.json");
+        else
+            _content.Write("skeletons/enemy.json", text);
+
+        var content = GameStartup.LoadContent(_content.Directory, _errors);
+
+        Assert.Null(content);
+        var line = Assert.Single(_errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, line);
+    }
+
     [Fact]
     public void A_missing_content_folder_is_refused()
     {
