@@ -12,13 +12,16 @@ namespace Sightline.Engine.Content;
 /// </summary>
 internal sealed class FieldValueReader(string file, SceneObject root, JsonSerializerOptions options)
 {
+    /// <summary>The key of a component's own on/off switch, beside its fields.</summary>
+    public const string EnabledKey = "enabled";
+
     public void FillFields(Component component, JsonElement fields, string path)
     {
         var saved = component.TypeInfo.SavedFields;
-        FillObject(component, component.GetType(), saved, fields, path);
+        FillObject(component, component.GetType(), saved, fields, path, component);
     }
 
-    private void FillObject(object target, Type type, IReadOnlyList<FieldInfo> fields, JsonElement element, string path)
+    private void FillObject(object target, Type type, IReadOnlyList<FieldInfo> fields, JsonElement element, string path, Component? component = null)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in element.EnumerateObject())
@@ -26,6 +29,11 @@ internal sealed class FieldValueReader(string file, SceneObject root, JsonSerial
             var fieldPath = $"{path}.{property.Name}";
             if (!seen.Add(property.Name))
                 throw Error(fieldPath, "the field appears twice");
+            if (component is not null && property.Name == EnabledKey)
+            {
+                component.Enabled = (bool)ReadValue(property.Value, typeof(bool), fieldPath)!;
+                continue;
+            }
             FieldInfo? field = null;
             foreach (var candidate in fields)
             {

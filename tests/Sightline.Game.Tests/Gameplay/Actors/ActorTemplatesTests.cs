@@ -29,6 +29,8 @@ public sealed class ActorTemplatesTests
     {
         using var content = new ActorContent();
         var enemy = content.Enemy();
+        // The hat collider joins the body once the hat is on.
+        enemy.InitHat();
 
         Assert.Same(enemy.GetComponent<Rigidbody>(), enemy.Rigidbody);
         Assert.True(enemy.Rigidbody!.IsKinematic);

@@ -28,6 +28,22 @@ public sealed class EnemyTests
     }
 
     [Fact]
+    public void EnemyTemplateKeepsTheHatColliderOffUntilAHatIsPutOn()
+    {
+        using var content = new ActorContent();
+        var bare = content.Enemy(hasHat: false);
+        var capped = content.Enemy();
+        Assert.False(bare.HatCollider!.Enabled);
+        Assert.False(capped.HatCollider!.Enabled);
+
+        bare.InitHat();
+        capped.InitHat();
+
+        Assert.False(bare.HatCollider.Enabled);
+        Assert.True(capped.HatCollider.Enabled);
+    }
+
+    [Fact]
     public void InitHatPutsTheSpriteOnTheHatSlotAndEnablesTheHatCollider()
     {
         using var content = new ActorContent();
