@@ -53,7 +53,7 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
 
         var picture = Render(game.Host.Engine.Rendering);
         foreach (var enemy in level.Enemies)
-            enemy.SetActive(false);
+            enemy.SceneObject.SetActive(false);
         var withoutEnemies = Render(game.Host.Engine.Rendering);
 
         Assert.Contains(picture, Reddish);

@@ -74,11 +74,10 @@ public sealed class GameContentTests : IDisposable
             Assert.True(navigation.SamplePosition(level.Player!.Transform.Position, 1f, Engine.Navigation.NavArea.AllAreas, out _));
             foreach (var enemy in level.Enemies)
             {
-                var routes = enemy.GetComponent<Enemy>()!;
-                Assert.True(routes.Animator!.IsValid);
-                Assert.All(routes.PatrolWaypoints.Concat(routes.Waypoints), w => Assert.True(w.Point!.IsChildOf(level.Transform)));
+                Assert.True(enemy.Animator!.IsValid);
+                Assert.All(enemy.PatrolWaypoints.Concat(enemy.Waypoints), w => Assert.True(w.Point!.IsChildOf(level.Transform)));
             }
-            Assert.NotNull(level.Player!.GetComponent<Player>());
+            Assert.True(level.Player!.Transform.IsChildOf(level.Transform));
             level.SceneObject.Destroy();
             host.Advance();
             Assert.Null(navigation.Mesh);
@@ -110,7 +109,7 @@ public sealed class GameContentTests : IDisposable
         var level = Component.Instantiate(RepositoryContent.LoadIntoEngine().Levels.Levels[0]);
         host.Advance();
 
-        var enemies = level.Enemies.Select(e => e.GetComponent<Enemy>()!).ToList();
+        var enemies = level.Enemies;
         Assert.True(enemies.Count >= 3);
         Assert.Single(enemies, e => e.HasHat);
         Assert.NotNull(level.SceneObject.GetComponentInChildren<Explosive>());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
+using Sightline.Game.Gameplay.Actors;
 
 namespace Sightline.Game.Gameplay.Level;
 
@@ -9,11 +10,11 @@ public sealed class CLevelData : MBWithLog
 {
     [Serialized] private Vector2 cameraAngleLimitX = Vector2.Zero;
     [Serialized] private Vector2 cameraAngleLimitY = Vector2.Zero;
-    [Serialized] private SceneObject? player = null;
+    [Serialized] private Player? player = null;
     [Serialized] private Transform? firstPersonCameraTarget = null;
     [Serialized] private Transform? thirdPersonCameraTarget = null;
     [Serialized] private Transform? thirdPersonCameraStartLookAtTarget = null;
-    [Serialized] private List<SceneObject> enemies = new();
+    [Serialized] private List<Enemy> enemies = new();
     [Serialized] private Transform? playerSpawnPoint = null;
 
     /// <summary>[min, max] yaw of both camera targets, degrees.</summary>
@@ -22,7 +23,7 @@ public sealed class CLevelData : MBWithLog
     /// <summary>[min, max] pitch of both camera targets, degrees.</summary>
     public Vector2 CameraAngleLimitY => cameraAngleLimitY;
 
-    public SceneObject? Player => player;
+    public Player? Player => player;
 
     /// <summary>Follow target of the first-person camera; origin and direction of the shot.</summary>
     public Transform? FirstPersonCameraTarget => firstPersonCameraTarget;
@@ -32,7 +33,7 @@ public sealed class CLevelData : MBWithLog
     public Transform? ThirdPersonCameraStartLookAtTarget => thirdPersonCameraStartLookAtTarget;
 
     /// <summary>The level's enemies; the round flow removes those killed by a direct hit.</summary>
-    public List<SceneObject> Enemies => enemies;
+    public List<Enemy> Enemies => enemies;
 
     /// <summary>Where the character-kit player is placed at level load; may be empty.</summary>
     public Transform? PlayerSpawnPoint => playerSpawnPoint;

@@ -39,9 +39,9 @@ public sealed class PatrolPreview : MBWithLog
         _enemies.Clear();
         if (level is null)
             return;
-        foreach (var obj in level.Enemies)
+        foreach (var enemy in level.Enemies)
         {
-            if (obj is not { IsAlive: true } || obj.GetComponent<Enemy>() is not { } enemy)
+            if (enemy is null || !enemy.SceneObject.IsAlive)
                 continue;
             enemy.InitHat();
             enemy.InitPatrol();

@@ -19,7 +19,7 @@ public sealed class PatrolPreviewTests : IDisposable
         var load = _game.World.LoadLevel();
         _game.Host.AdvanceUntil(() => load.IsCompleted);
         var level = _game.World.CurrentLevel.Value!;
-        return level.Enemies.Single(e => e.Name == guard).GetComponent<Enemy>()!;
+        return level.Enemies.Single(e => e.Name == guard);
     }
 
     private static float X(Enemy enemy) => enemy.Transform.Position.X;
