@@ -37,8 +37,10 @@ public sealed class CameraBrain : Component
     public void UpdateCamera(float deltaTime)
     {
         var registry = Runtime.Context.GetService<RigCameraRegistry>();
-        foreach (var rig in registry.Cameras)
-            rig.UpdateState(deltaTime);
+        // By index: walking the read-only list through its interface would allocate every frame.
+        var cameras = registry.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            cameras[i].UpdateState(deltaTime);
 
         var camera = GetComponent<Camera>();
         var live = registry.Highest();

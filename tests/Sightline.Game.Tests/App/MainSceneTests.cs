@@ -50,6 +50,15 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_of_the_first_level_with_patrolling_guards_allocates_nothing()
+    {
+        Boot();
+        _host.Advance(120);
+
+        Assert.Equal(0, Allocations.Measure(() => _host.Advance(), warmUpRuns: 30, repeats: 60));
+    }
+
+    [Fact]
     public void The_main_camera_sits_on_the_levels_third_person_target_looking_at_its_start_target()
     {
         var level = Boot().CurrentLevel.Value!;
