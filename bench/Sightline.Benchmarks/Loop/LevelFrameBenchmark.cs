@@ -1,0 +1,47 @@
+using BenchmarkDotNet.Attributes;
+using Sightline.Engine.Storage;
+using Sightline.Engine.Testing;
+using Sightline.Framework.Data;
+using Sightline.Game.App;
+using Sightline.Game.Managers.World;
+
+namespace Sightline.Benchmarks.Loop;
+
+/// <summary>One frame of the first level with its guards patrolling: managers, rig, skeletons, physics, nothing drawn.</summary>
+[MemoryDiagnoser]
+public class LevelFrameBenchmark
+{
+    private EngineTestHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        DataStore.Current = new MemoryPreferenceStore();
+        _host = new EngineTestHost();
+        MainScene.Load(GameContent.Load(RepositoryContent()));
+        _host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        _host.Advance(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        DataStore.Reset();
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Advance();
+
+    // Benchmarks run from a generated folder below the repository; the content folder is found above it.
+    private static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(content, "configs", "CoreConfig.json")))
+                return content;
+        }
+        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
+    }
+}
