@@ -1,12 +1,12 @@
 using System.Numerics;
 using Sightline.Engine.Scenes;
-using Sightline.Framework.Core;
+using Sightline.Framework.Ecs;
 using Sightline.Game.Gameplay.Actors;
 
 namespace Sightline.Game.Gameplay.Level;
 
-/// <summary>On the root of every level: where the player, the enemies and the camera targets are.</summary>
-public sealed class CLevelData : MBWithLog
+/// <summary>On the root of every level (an entity of its own): where the player, the enemies and the camera targets are.</summary>
+public sealed class CLevelData : EntityComponent<CLevelData>
 {
     [Serialized] private Vector2 cameraAngleLimitX = Vector2.Zero;
     [Serialized] private Vector2 cameraAngleLimitY = Vector2.Zero;
