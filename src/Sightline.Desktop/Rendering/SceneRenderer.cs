@@ -88,7 +88,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             var matrix = shape.WorldMatrix;
             _effect.World = matrix.ToXna();
-            _effect.DiffuseColor = shape.Color.ToRgbVector();
+            _effect.DiffuseColor = shape.DrawColor.ToRgbVector();
             _effect.Alpha = 1f;
             var mesh = LongestAxis(matrix) > FineMeshExtent ? _fineMeshes[index] : _meshes[index];
             mesh.Draw(_device, _effect);

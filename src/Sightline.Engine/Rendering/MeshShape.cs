@@ -17,6 +17,12 @@ public sealed class MeshShape : Component
 
     public Color Color = Color.White;
 
+    /// <summary>A shared material; when set, its colour is drawn instead of <see cref="Color"/>.</summary>
+    public Material? Material;
+
+    /// <summary>The colour the shape is drawn in this frame.</summary>
+    public Color DrawColor => Material?.Color ?? Color;
+
     /// <summary>Where this shape sits in <see cref="RenderWorld.Shapes"/>, or −1 while not drawn.</summary>
     internal int DrawIndex = -1;
 
