@@ -97,19 +97,7 @@ public sealed class GameContent
             {
                 if (skeleton.SkeletonFile is not { Length: > 0 } file || !checkedFiles.Add(file))
                     continue;
-                var path = Reader.FullPath(file);
-                try
-                {
-                    SkeletonJson.Read(File.ReadAllText(path), file);
-                }
-                catch (SkeletonDataException bad)
-                {
-                    throw new ContentException(file, bad.JsonPath, bad.Problem, bad);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    throw new ContentException(file, "$", $"cannot be read ({e.Message})", e);
-                }
+                SkeletonJson.ReadFile(Reader.FullPath(file), file);
             }
         }
     }

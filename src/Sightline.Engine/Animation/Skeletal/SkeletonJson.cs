@@ -1,3 +1,4 @@
+using Sightline.Engine.Content;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -51,9 +52,11 @@ public static class SkeletonJson
         AllowTrailingCommas = true,
     };
 
-    public static SkeletonData ReadFile(string path)
+    /// <param name="source">Names the file in error messages; the path itself when not given.</param>
+    public static SkeletonData ReadFile(string path, string? source = null)
     {
         ArgumentNullException.ThrowIfNull(path);
+        source ??= path;
         string text;
         try
         {
@@ -61,9 +64,9 @@ public static class SkeletonJson
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SkeletonDataException(path, "$", $"cannot be read ({e.Message})", e);
+            throw new ContentException(source, "$", $"cannot be read ({e.Message})", e);
         }
-        return Read(text, path);
+        return Read(text, source);
     }
 
     /// <param name="source">Names the text in error messages, such as its file name.</param>
@@ -78,10 +81,10 @@ public static class SkeletonJson
         }
         catch (JsonException e)
         {
-            throw new SkeletonDataException(source, e.Path ?? "$", FirstSentence(e.Message), e);
+            throw new ContentException(source, e.Path ?? "$", FirstSentence(e.Message), e);
         }
         if (file is null)
-            throw new SkeletonDataException(source, "$", "the document is empty (null)");
+            throw new ContentException(source, "$", "the document is empty (null)");
         return new Builder(source).Build(file);
     }
 
@@ -332,6 +335,6 @@ public static class SkeletonJson
             return new Vector4(packed >> 24, (packed >> 16) & 0xFF, (packed >> 8) & 0xFF, packed & 0xFF) / 255f;
         }
 
-        private SkeletonDataException Fail(string path, string problem) => new(source, path, problem);
+        private ContentException Fail(string path, string problem) => new(source, path, problem);
     }
 }

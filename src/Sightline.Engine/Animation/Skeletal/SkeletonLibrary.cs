@@ -27,23 +27,13 @@ public sealed class SkeletonLibrary
     }
 
     /// <summary>The skeleton in <paramref name="file"/>, read on first use.</summary>
-    /// <exception cref="ContentException">The path leaves the content folder.</exception>
-    /// <exception cref="SkeletonDataException">The file is missing or not a valid skeleton.</exception>
+    /// <exception cref="ContentException">The path leaves the content folder, or the file is missing or not a valid skeleton.</exception>
     public SkeletonData Load(string file)
     {
         var full = ContentPaths.Resolve(_contentDirectory, file);
         if (_loaded.TryGetValue(full, out var data))
             return data;
-        string text;
-        try
-        {
-            text = File.ReadAllText(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SkeletonDataException(file, "$", $"cannot be read ({e.Message})", e);
-        }
-        data = SkeletonJson.Read(text, file);
+        data = SkeletonJson.ReadFile(full, file);
         _loaded[full] = data;
         return data;
     }

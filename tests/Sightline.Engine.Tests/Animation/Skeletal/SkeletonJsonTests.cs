@@ -1,3 +1,4 @@
+using Sightline.Engine.Content;
 using System.Numerics;
 using Sightline.Engine.Animation.Skeletal;
 
@@ -54,7 +55,7 @@ public class SkeletonJsonTests
     [InlineData("""null""", "$")]
     public void Malformed_IsRefusedNamingTheSourceAndPath(string json, string path)
     {
-        var error = Assert.Throws<SkeletonDataException>(() => SkeletonJson.Read(json, "broken.skeleton.json"));
+        var error = Assert.Throws<ContentException>(() => SkeletonJson.Read(json, "broken.skeleton.json"));
         Assert.Equal(path, error.JsonPath);
         Assert.StartsWith($"broken.skeleton.json: {path}: ", error.Message);
         Assert.NotEmpty(error.Problem);
@@ -71,7 +72,7 @@ public class SkeletonJsonTests
     public void MissingFile_IsRefusedNamingIt()
     {
         string path = Path.Combine(AppContext.BaseDirectory, "no-such.skeleton.json");
-        var error = Assert.Throws<SkeletonDataException>(() => SkeletonJson.ReadFile(path));
-        Assert.Equal(path, error.SourceName);
+        var error = Assert.Throws<ContentException>(() => SkeletonJson.ReadFile(path));
+        Assert.Equal(path, error.File);
     }
 }
