@@ -28,9 +28,6 @@ public sealed class CameraBrain : Component
 
     public bool IsBlending { get; private set; }
 
-    /// <summary>How far the running blend is, 0..1; 1 when not blending.</summary>
-    public float BlendProgress => IsBlending && BlendTime > 0f ? Math.Clamp(_blendElapsed / BlendTime, 0f, 1f) : 1f;
-
     protected internal override void OnLateFrame() => UpdateCamera(IgnoreTimeScale ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.FrameDeltaTime);
 
     /// <summary>Runs the rig one step: usually called by the loop, callable directly to snap at start-up.</summary>

@@ -7,13 +7,9 @@ public sealed class ScreenInfo
 
     public int Height { get; set; } = 960;
 
-    /// <summary>The part of the screen not covered by cut-outs or rounded corners, origin bottom left.</summary>
-    public (float X, float Y, float Width, float Height) SafeArea { get; set; } = (0, 0, 540, 960);
-
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        SafeArea = (0, 0, Width, Height);
     }
 }

@@ -13,8 +13,6 @@ public sealed class LoopSynchronizationContext : SynchronizationContext
 
     internal LoopSynchronizationContext(Action<Exception> onError) => _onError = onError;
 
-    public int Pending => _queue.Count;
-
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
     public override void Send(SendOrPostCallback d, object? state)

@@ -18,8 +18,6 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(EngineContext engine) => _engine = engine;
 
-    public int Count => _routines.Count;
-
     public Routine Start(IEnumerator body, ILiveObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -27,16 +25,6 @@ public sealed class RoutineRunner
         if (Advance(routine))
             _routines.Add(routine);
         return routine;
-    }
-
-    /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
-    public void StopAll(ILiveObject owner)
-    {
-        foreach (var routine in _routines)
-        {
-            if (ReferenceEquals(routine.Owner, owner))
-                routine.Stop();
-        }
     }
 
     internal void Run(LoopPhase phase)

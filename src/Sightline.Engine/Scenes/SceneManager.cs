@@ -51,9 +51,6 @@ public sealed class SceneManager
     /// <summary>Holds the objects that survive scene loads.</summary>
     public Scene PersistentScene { get; }
 
-    /// <summary>True while a requested scene load has not happened yet.</summary>
-    public bool IsLoading => _pendingLoad is not null;
-
     /// <summary>Makes a scene loadable by name; the builder fills the new scene with objects.</summary>
     public void Register(string sceneName, Action<Scene> builder)
     {
@@ -61,8 +58,6 @@ public sealed class SceneManager
         ArgumentNullException.ThrowIfNull(builder);
         _builders[sceneName] = builder;
     }
-
-    public bool HasScene(string sceneName) => _builders.ContainsKey(sceneName);
 
     /// <summary>
     /// Replaces the active scene at the end of this frame: every object not persisting is destroyed,

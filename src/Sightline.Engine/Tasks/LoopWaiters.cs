@@ -17,8 +17,6 @@ internal sealed class LoopWaiters
 
     public LoopWaiters(GameClock clock) => _clock = clock;
 
-    public int Count => _physics.Count + _frame.Count + _late.Count;
-
     public Task Add(WaitKind kind, double amount, LoopPhase phase, CancellationToken cancellation)
     {
         if (cancellation.IsCancellationRequested)
