@@ -61,7 +61,7 @@ public sealed class RigCamera : Component
     {
         var t = Transform;
         var targetPosition = t.Position;
-        if (Follow is { } follow && follow.SceneObject.IsAlive)
+        if (Follow is { } follow && follow.SceneObject.Exists)
             targetPosition = follow.Position + (OffsetInTargetSpace ? Vector3.Transform(FollowOffset, follow.Rotation) : FollowOffset);
 
         var position = !_primed || PositionDamping <= 0f
@@ -69,13 +69,13 @@ public sealed class RigCamera : Component
             : Vector3.Lerp(StatePosition, targetPosition, Smoothing(PositionDamping, deltaTime));
 
         var targetRotation = t.Rotation;
-        if (LookAt is { } look && look.SceneObject.IsAlive)
+        if (LookAt is { } look && look.SceneObject.Exists)
         {
             var direction = look.Position + LookAtOffset - position;
             if (direction.LengthSquared() > 1e-10f)
                 targetRotation = RotationMath.LookRotation(direction, Vector3.UnitY);
         }
-        else if (InheritFollowRotation && Follow is { } f && f.SceneObject.IsAlive)
+        else if (InheritFollowRotation && Follow is { } f && f.SceneObject.Exists)
         {
             targetRotation = f.Rotation;
         }

@@ -32,7 +32,7 @@ public sealed class EngineLog
     {
         if (!Enabled)
             return;
-        if (context is ILiveObject live && !live.IsAlive)
+        if (context is ILiveObject live && !live.Exists)
             throw new ObjectGoneException("The log context has been destroyed.");
         var entry = new LogEntry(level, message?.ToString() ?? "Null", context);
         foreach (var sink in _sinks)

@@ -22,7 +22,7 @@ public sealed class ObjectPool : Component
 
     public int FreeCount(SceneObject template) => _free.TryGetValue(template, out var stack) ? stack.Count : 0;
 
-    public bool IsSpawned(SceneObject instance) => _templateOf.ContainsKey(instance) && instance.ActiveSelf && instance.IsAlive;
+    public bool IsSpawned(SceneObject instance) => _templateOf.ContainsKey(instance) && instance.ActiveSelf && instance.Exists;
 
     public Transform Spawn(SceneObject template, Transform? parent = null) => Spawn(template, null, parent);
 
@@ -39,7 +39,7 @@ public sealed class ObjectPool : Component
     {
         ArgumentNullException.ThrowIfNull(instance);
         var obj = instance.SceneObject;
-        if (!obj.IsAlive)
+        if (!obj.Exists)
             return;
         if (!_templateOf.TryGetValue(obj, out var template))
         {
@@ -60,7 +60,7 @@ public sealed class ObjectPool : Component
     private Transform Spawn(SceneObject template, (Vector3 Position, Quaternion Rotation)? pose, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!template.IsAlive)
+        if (!template.Exists)
             throw new ObjectGoneException($"The template '{template.Name}' has been destroyed.");
 
         var free = FreeList(template);
@@ -69,7 +69,7 @@ public sealed class ObjectPool : Component
         {
             var candidate = free.Pop();
             _parked.Remove(candidate);
-            if (candidate.IsAlive)
+            if (candidate.Exists)
                 instance = candidate;
             else
                 _templateOf.Remove(candidate);

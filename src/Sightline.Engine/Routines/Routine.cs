@@ -43,9 +43,9 @@ public sealed class Routine : IDisposable
     internal bool OwnerGone => Owner switch
     {
         null => false,
-        Component component => !component.IsAlive || !component.SceneObject.ActiveInHierarchy,
-        SceneObject obj => !obj.IsAlive || !obj.ActiveInHierarchy,
-        _ => !Owner.IsAlive,
+        Component component => !component.Exists || !component.SceneObject.ActiveInHierarchy,
+        SceneObject obj => !obj.Exists || !obj.ActiveInHierarchy,
+        _ => !Owner.Exists,
     };
 
     internal bool IsBlocked => WaitingOn switch

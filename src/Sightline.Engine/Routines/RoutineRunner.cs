@@ -70,7 +70,7 @@ public sealed class RoutineRunner
         catch (Exception exception)
         {
             routine.Fail();
-            var context = routine.Owner is { IsAlive: true } owner ? owner : null;
+            var context = routine.Owner is { Exists: true } owner ? owner : null;
             _engine.Log.Exception(exception, context);
             return false;
         }

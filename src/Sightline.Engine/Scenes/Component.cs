@@ -34,7 +34,7 @@ public abstract class Component : ILiveObject
     public int ExecutionOrder => TypeInfo.Order;
 
     /// <summary>False once the component or its scene object has been destroyed.</summary>
-    public bool IsAlive => !Destroyed && SceneObject is { IsAlive: true };
+    public bool Exists => !Destroyed && SceneObject is { Exists: true };
 
     /// <summary>The component's own switch; hooks run only while it and its object are active.</summary>
     public bool Enabled

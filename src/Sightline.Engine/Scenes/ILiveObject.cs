@@ -2,9 +2,9 @@ namespace Sightline.Engine.Scenes;
 
 /// <summary>
 /// Something the engine can destroy. Code keeps references to destroyed objects; it asks
-/// <see cref="IsAlive"/> instead of testing for null.
+/// <see cref="Exists"/> instead of testing for null.
 /// </summary>
 public interface ILiveObject
 {
-    bool IsAlive { get; }
+    bool Exists { get; }
 }

@@ -144,7 +144,7 @@ public sealed class SceneManager
             Transform transform => transform.SceneObject,
             _ => throw new ArgumentException($"Cannot instantiate a {typeof(T).Name}.", nameof(original)),
         };
-        if (!source.IsAlive)
+        if (!source.Exists)
             throw new ObjectGoneException($"'{source.Name}' has been destroyed and cannot be copied.");
         if (parent is not null && parent.SceneObject.Scenes != this)
             throw new ArgumentException("The parent must be a live scene object.", nameof(parent));
@@ -518,7 +518,7 @@ public sealed class SceneManager
         }
         catch (Exception exception)
         {
-            _log.Exception(exception, component.IsAlive && !evenIfGone ? component : null);
+            _log.Exception(exception, component.Exists && !evenIfGone ? component : null);
         }
     }
 

@@ -51,7 +51,7 @@ public sealed class SceneObject : ILiveObject
 
     internal bool DestroyQueued { get; set; }
 
-    public bool IsAlive => !IsDestroyed;
+    public bool Exists => !IsDestroyed;
 
     public bool ActiveSelf => _activeSelf;
 

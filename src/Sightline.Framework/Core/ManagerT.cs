@@ -56,7 +56,7 @@ public abstract class Manager<T> : Manager where T : Manager<T>
         LifetimeDisposables.Clear();
         OnManagerDisable();
         var container = ManagersContainer.Instance;
-        if (container is { IsAlive: true })
+        if (container is { Exists: true })
             container.UnregisterManager((T)this);
     }
 

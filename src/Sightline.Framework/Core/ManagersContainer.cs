@@ -28,7 +28,7 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
 
     public void RegisterManager<T>(T manager) where T : Manager
     {
-        if (manager is not { IsAlive: true })
+        if (manager is not { Exists: true })
             throw new ArgumentNullException(nameof(manager));
         if (_registeredManagers.ContainsKey(typeof(T)))
         {
@@ -43,7 +43,7 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
     /// <summary>Removes the entry of class T, whichever instance it holds.</summary>
     public void UnregisterManager<T>(T manager) where T : Manager
     {
-        if (manager is not { IsAlive: true })
+        if (manager is not { Exists: true })
             throw new ArgumentNullException(nameof(manager));
         _registeredManagers.Remove(typeof(T));
     }

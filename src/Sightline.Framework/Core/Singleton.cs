@@ -32,7 +32,7 @@ public abstract class Singleton<T> : MBWithLog where T : Singleton<T>
                 Runtime.Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
                 return null;
             }
-            if (_instance is not { IsAlive: true })
+            if (_instance is not { Exists: true })
             {
                 _instance = Runtime.Scenes.FindFirstObjectOfType<T>();
                 if (_instance is null)

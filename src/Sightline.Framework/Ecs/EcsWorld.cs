@@ -59,7 +59,7 @@ public sealed class EcsWorld : Singleton<EcsWorld>
         get
         {
             var world = _live;
-            if (world is null || world._gone || !world.IsAlive)
+            if (world is null || world._gone || !world.Exists)
                 return null;
             return EngineContext.TryGetCurrent(out var engine) && ReferenceEquals(engine, world._engine) ? world : null;
         }
@@ -306,7 +306,7 @@ public sealed class EcsWorld : Singleton<EcsWorld>
         }
         catch (Exception exception)
         {
-            Runtime.Log.Exception(exception, system.IsAlive ? system : null);
+            Runtime.Log.Exception(exception, system.Exists ? system : null);
         }
     }
 

@@ -10,11 +10,11 @@ public static class SystemsEntityDisposableExtension
     /// </summary>
     public static T AddToEntityDisposable<T>(this T disposable, OnEntitySystem system, Entity entity) where T : IDisposable
     {
-        if (disposable is null || disposable is ILiveObject { IsAlive: false })
+        if (disposable is null || disposable is ILiveObject { Exists: false })
             throw new ArgumentNullException(nameof(disposable));
-        if (system is null || !system.IsAlive)
+        if (system is null || !system.Exists)
             throw new ArgumentNullException(nameof(system));
-        if (entity is null || !entity.IsAlive)
+        if (entity is null || !entity.Exists)
             throw new ArgumentNullException(nameof(entity));
         system.AddToEntityDisposable(entity, disposable);
         return disposable;

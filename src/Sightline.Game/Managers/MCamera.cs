@@ -55,7 +55,7 @@ public sealed class MCamera : Manager<MCamera>
 
     protected override void ManagerInitialization()
     {
-        if (_mainCamera is not { IsAlive: true })
+        if (_mainCamera is not { Exists: true })
         {
             Runtime.Log.Error("[CameraManager]: Main camera is not stated");
             throw new InvalidOperationException("Couldn't initialize due to errors");
@@ -136,7 +136,7 @@ public sealed class MCamera : Manager<MCamera>
     /// <summary>Moves the pin onto the target; false once the target is gone.</summary>
     private bool PinTo(Transform target, bool withRotation)
     {
-        if (!target.SceneObject.IsAlive)
+        if (!target.SceneObject.Exists)
             return false;
         if (_pinT is not { } pin)
             return true;

@@ -29,7 +29,7 @@ public sealed class MPool : Manager<MPool>
 
     protected override void ManagerInitialization()
     {
-        if (_mainPool is not { IsAlive: true })
+        if (_mainPool is not { Exists: true })
         {
             LogError("Main pool is not set");
             LogError("Initialization failed!");
@@ -91,7 +91,7 @@ public sealed class MPool : Manager<MPool>
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(pool);
-        if (!target.SceneObject.IsAlive)
+        if (!target.SceneObject.Exists)
             return;
         target.SetParent(pool.Transform, worldPositionStays: false);
         pool.Despawn(target);

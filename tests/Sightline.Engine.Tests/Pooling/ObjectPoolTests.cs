@@ -40,7 +40,7 @@ public sealed class ObjectPoolTests
         level.Destroy();
         host.Advance();
 
-        Assert.True(flash.SceneObject.IsAlive);
+        Assert.True(flash.SceneObject.Exists);
         Assert.Same(pool.Transform, flash.Parent);
         Assert.Equal(1, pool.FreeCount(template));
     }
@@ -59,7 +59,7 @@ public sealed class ObjectPoolTests
         var stranger = host.Create("Stranger");
         pool.Despawn(stranger);
         host.Advance();
-        Assert.False(stranger.IsAlive);
+        Assert.False(stranger.Exists);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class ComponentLifecycleTests
 
         Assert.Equal(["victim:Step", "victim:Frame", "victim:Late", "victim:Disable", "victim:Destroy"], journal.Lines);
         Assert.True(trigger.StillAliveRightAfterDestroy);
-        Assert.False(victim.IsAlive);
+        Assert.False(victim.Exists);
         host.Advance();
         Assert.Equal(5, journal.Lines.Count);
     }
@@ -155,10 +155,10 @@ public sealed class ComponentLifecycleTests
         var obj = host.Create();
         var component = obj.AddComponent<PlainRecording>();
         obj.Destroy();
-        Assert.True(component.IsAlive);
+        Assert.True(component.Exists);
         host.Advance();
-        Assert.False(component.IsAlive);
-        Assert.False(obj.IsAlive);
+        Assert.False(component.Exists);
+        Assert.False(obj.Exists);
         Assert.Throws<ObjectGoneException>(() => host.Engine.Log.Info("hello", component));
     }
 
@@ -172,7 +172,7 @@ public sealed class ComponentLifecycleTests
             if (Target is null)
                 return;
             Target.Destroy();
-            StillAliveRightAfterDestroy = Target.IsAlive;
+            StillAliveRightAfterDestroy = Target.Exists;
             Target = null;
         }
     }

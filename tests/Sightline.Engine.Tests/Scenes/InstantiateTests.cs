@@ -62,13 +62,13 @@ public sealed class InstantiateTests
         keeper.PersistAcrossLoads();
         var loser = host.Create("Loser");
         var load = host.Scenes.LoadSceneAsync("Next");
-        Assert.True(loser.IsAlive);
+        Assert.True(loser.Exists);
 
         host.Advance();
 
         Assert.True(load.IsCompletedSuccessfully);
-        Assert.True(keeper.IsAlive);
-        Assert.False(loser.IsAlive);
+        Assert.True(keeper.Exists);
+        Assert.False(loser.Exists);
         Assert.Equal("Next", host.Scenes.ActiveScene.Name);
         Assert.NotNull(host.Scenes.FindObject("Fresh"));
         Assert.Same(keeper, host.Scenes.FindObject("Keeper"));

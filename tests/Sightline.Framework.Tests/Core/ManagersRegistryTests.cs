@@ -223,7 +223,7 @@ public sealed class ManagersRegistryTests : IDisposable
 
         LoadScene(() => { });
 
-        Assert.True(kept.IsAlive);
-        Assert.False(dropped.IsAlive);
+        Assert.True(kept.Exists);
+        Assert.False(dropped.Exists);
     }
 }

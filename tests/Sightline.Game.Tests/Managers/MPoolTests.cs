@@ -94,7 +94,7 @@ public sealed class MPoolTests : IDisposable
         level.Destroy();
         _host.Advance();
 
-        Assert.True(hole.SceneObject.IsAlive);
+        Assert.True(hole.SceneObject.Exists);
         Assert.Same(hole, scene.Manager.Spawn(template));
     }
 

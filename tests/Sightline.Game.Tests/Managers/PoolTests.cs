@@ -35,7 +35,7 @@ public sealed class PoolTests : IDisposable
 
         Assert.Equal([NotInitialized, NotInitialized], _host.Log.Errors);
         Assert.True(obj.ActiveSelf);
-        Assert.True(obj.IsAlive);
+        Assert.True(obj.Exists);
     }
 
     [Fact]

@@ -107,12 +107,12 @@ public sealed class PhysicsScene : IDisposable
 
     private static void NotifyObject(Scenes.SceneObject target, ColliderComponent other, bool entered)
     {
-        if (!target.IsAlive)
+        if (!target.Exists)
             return;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not ITriggerHandler handler || !components[i].IsAlive)
+            if (components[i] is not ITriggerHandler handler || !components[i].Exists)
                 continue;
             if (entered)
                 handler.OnTriggerEnter(other);

@@ -73,10 +73,10 @@ public sealed class Enemy : SkeletalActor
     public bool IsWalking { get; set; }
 
     /// <summary>
-    /// Not yet killed. This is the round's notion of alive and hides the scene model's "not gone" check
-    /// of the same name; ask <see cref="Component.IsAlive"/> through a <see cref="Component"/> for that.
+    /// Not yet killed: the round's notion of alive. Whether the scene object still exists is
+    /// <see cref="Component.Exists"/>.
     /// </summary>
-    public new bool IsAlive { get; set; } = true;
+    public bool IsAlive { get; set; } = true;
 
     public bool MovementCompleted { get; set; }
 

@@ -41,7 +41,7 @@ public sealed class SpriteFX : MBWithLog
     /// <summary>Shrinks the marker away from its current scale; does nothing while it is not in the scene.</summary>
     public void Stop()
     {
-        if (!IsAlive || !SceneObject.ActiveInHierarchy)
+        if (!Exists || !SceneObject.ActiveInHierarchy)
             return;
         StopRoutine();
         _scaleCoroutine = Runtime.Routines.Start(DownscaleCoroutine(), this);

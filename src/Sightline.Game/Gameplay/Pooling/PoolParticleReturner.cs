@@ -29,7 +29,7 @@ public sealed class PoolParticleReturner : MBWithLog
 
     protected override void OnFirstFrame()
     {
-        if (_mPool is not { IsAlive: true })
+        if (_mPool is not { Exists: true })
             _mPool = MPool.Get();
     }
 
@@ -49,7 +49,7 @@ public sealed class PoolParticleReturner : MBWithLog
 
     private void ReturnToPool()
     {
-        if (_mPool is { IsAlive: true } pool)
+        if (_mPool is { Exists: true } pool)
             pool.Despawn(Transform);
         else
             Pool.Despawn(Transform);

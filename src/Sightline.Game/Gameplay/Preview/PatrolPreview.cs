@@ -41,7 +41,7 @@ public sealed class PatrolPreview : MBWithLog
             return;
         foreach (var enemy in level.Enemies)
         {
-            if (enemy is null || !enemy.SceneObject.IsAlive)
+            if (enemy is null || !enemy.SceneObject.Exists)
                 continue;
             enemy.InitHat();
             enemy.InitPatrol();
@@ -56,7 +56,7 @@ public sealed class PatrolPreview : MBWithLog
         var deltaTime = Runtime.Time.DeltaTime;
         foreach (var enemy in _enemies)
         {
-            if (enemy.IsAlive && enemy.SceneObject.IsAlive && enemy.PatrolWaypoints.Count > 1)
+            if (enemy.IsAlive && enemy.Exists && enemy.PatrolWaypoints.Count > 1)
                 Step(enemy, deltaTime);
         }
     }
@@ -106,7 +106,7 @@ public sealed class PatrolPreview : MBWithLog
 
     private static void Move(Enemy enemy, Vector3 position)
     {
-        if (enemy.Rigidbody is { IsAlive: true } body)
+        if (enemy.Rigidbody is { Exists: true } body)
             body.MovePosition(position);
         else
             enemy.Transform.Position = position;

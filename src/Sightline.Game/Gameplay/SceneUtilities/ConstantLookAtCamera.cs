@@ -28,7 +28,7 @@ public sealed class ConstantLookAtCamera : MBWithLog
 
     private void FaceCamera()
     {
-        if (_camera is not { IsAlive: true })
+        if (_camera is not { Exists: true })
             _camera = MCamera.Get();
         if (_camera is null)
             return;

@@ -80,13 +80,13 @@ public sealed class MWorld : Manager<MWorld>
         if (_level is not null)
         {
             LevelUnloading.Execute(Unit.Default);
-            if (_level.IsAlive)
+            if (_level.Exists)
                 _level.SceneObject.Destroy();
             _level = null;
         }
         if (Player.Value is { } player)
         {
-            if (player.IsAlive)
+            if (player.Exists)
                 player.Destroy();
             Player.Value = null;
         }

@@ -154,7 +154,7 @@ public sealed class EnemyTests
         content.Host.AdvanceSeconds(0.5);
 
         Assert.False(enemy.IsAlive);
-        Assert.True(((Component)enemy).IsAlive);
+        Assert.True(enemy.Exists);
         var entry = enemy.Animator!.AnimationState.GetCurrent(0)!;
         Assert.Equal(("death", false), (entry.Animation.Name, entry.Loop));
         Assert.Equal(enemy.killTintColor, enemy.Animator.Color);

@@ -35,7 +35,7 @@ public sealed class DespawnOnLevelUnloadTests : IDisposable
 
     private Transform SpawnOnLevel() => MPool.Get()!.Spawn(_template.Transform, Vector3.Zero, Quaternion.Identity, _game.World.CurrentLevel.Value!.Transform);
 
-    private bool InPool(Transform instance) => instance.SceneObject.IsAlive && !instance.SceneObject.ActiveSelf && instance.Parent == _pool.Transform;
+    private bool InPool(Transform instance) => instance.SceneObject.Exists && !instance.SceneObject.ActiveSelf && instance.Parent == _pool.Transform;
 
     [Fact]
     public void An_object_on_the_level_goes_back_to_the_pool_and_survives_the_unload()
@@ -59,7 +59,7 @@ public sealed class DespawnOnLevelUnloadTests : IDisposable
         _game.World.UnloadLevel();
         _game.Host.Advance();
 
-        Assert.False(hole.SceneObject.IsAlive);
+        Assert.False(hole.SceneObject.Exists);
         Assert.Equal(0, _pool.FreeCount(_template));
     }
 

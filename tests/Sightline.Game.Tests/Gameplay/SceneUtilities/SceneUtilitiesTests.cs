@@ -23,7 +23,7 @@ public sealed class SceneUtilitiesTests : IDisposable
         var gizmo = Component.Instantiate(template);
         _host.Advance();
 
-        Assert.False(gizmo.IsAlive);
+        Assert.False(gizmo.Exists);
     }
 
     [Fact]

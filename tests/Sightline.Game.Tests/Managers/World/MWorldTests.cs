@@ -29,7 +29,7 @@ public sealed class MWorldTests : IDisposable
         Load();
 
         var level = _game.World.CurrentLevel.Value!;
-        Assert.True(level.IsAlive);
+        Assert.True(level.Exists);
         Assert.False(level.SceneObject.IsTemplate);
         Assert.Equal("Level02_Dock", level.Name);
         Assert.Equal(_game.Content.Levels.LevelSpawnPosition, level.Transform.Position);
@@ -58,7 +58,7 @@ public sealed class MWorldTests : IDisposable
         var first = _game.World.CurrentLevel.Value!;
         var order = new List<string>();
         using var subscriptions = new CompositeDisposable(
-            _game.World.LevelUnloading.Subscribe(_ => order.Add($"unloading (level alive {first.IsAlive})")),
+            _game.World.LevelUnloading.Subscribe(_ => order.Add($"unloading (level alive {first.Exists})")),
             _game.World.LevelReloading.Subscribe(_ => order.Add($"reloading (current {_game.World.CurrentLevel.Value?.Name ?? "none"})")),
             _game.World.CurrentLevel.Skip(1).Subscribe(l => order.Add($"current {l?.Name ?? "none"}")),
             _game.World.LevelLoaded.Skip(1).Subscribe(v => order.Add($"loaded {v}")));
@@ -71,7 +71,7 @@ public sealed class MWorldTests : IDisposable
             "loaded False", "current none", "unloading (level alive True)", "reloading (current none)",
             "current Level01_Yard", "loaded True",
         ], order);
-        Assert.False(first.IsAlive);
+        Assert.False(first.Exists);
         Assert.NotSame(first, _game.World.CurrentLevel.Value);
     }
 
@@ -97,7 +97,7 @@ public sealed class MWorldTests : IDisposable
         _game.Host.Advance();
 
         Assert.Null(_game.World.CurrentLevel.Value);
-        Assert.False(level.IsAlive);
+        Assert.False(level.Exists);
         Assert.Empty(_game.Host.Scenes.FindObjectsOfType<CLevelData>());
     }
 
@@ -123,7 +123,7 @@ public sealed class MWorldTests : IDisposable
         Unload();
         _game.Host.Advance();
         Assert.Null(_game.World.Player.Value);
-        Assert.False(player.IsAlive);
+        Assert.False(player.Exists);
     }
 
     [Fact]
