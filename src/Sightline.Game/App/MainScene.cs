@@ -39,6 +39,21 @@ public static class MainScene
 
     private static void Build(GameContent content)
     {
+        Component.Instantiate(CreateManagers(content));
+
+        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
+        SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
+    }
+
+    /// <summary>
+    /// Puts the cameras and the pool into the scene and returns every manager and operation on one template,
+    /// configured from <paramref name="content"/>. Instantiating the template starts them; until then a
+    /// caller may still change their set-up.
+    /// </summary>
+    public static SceneObject CreateManagers(GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+
         // The cameras and the pool come first: the managers point at them when they start.
         var main = SceneObject.Create("Main Camera");
         main.Tag = MainCameraTag;
@@ -66,10 +81,7 @@ public static class MainScene
         managers.AddComponent<OnGameplayStartOperation>();
         managers.AddComponent<OnGameplayFinishOperation>();
         managers.AddComponent<Operations>();
-        Component.Instantiate(managers);
-
-        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
-        SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
+        return managers;
     }
 
     private static RigCamera Rig(string name)
