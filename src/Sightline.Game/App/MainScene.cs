@@ -13,8 +13,8 @@ using Sightline.Game.Managers.World;
 namespace Sightline.Game.App;
 
 /// <summary>
-/// The game's one scene: the managers with the loaded configs, the main camera with its rig, and the
-/// start of the first level. Hosts register it, set up the preference store and load it by name.
+/// The game's one scene: the start-up switches, the managers with the loaded configs, the main camera
+/// with its rig, and the start of the first level. Hosts register it, set up the preference store and load it by name.
 /// </summary>
 public static class MainScene
 {
@@ -37,8 +37,17 @@ public static class MainScene
         return Runtime.Scenes.LoadSceneAsync(Name);
     }
 
+    // One finger aims and shoots, and the menu is shown over the level that the round will play.
+    private const bool LoadLevelInMenu = true;
+    private const bool DisableMultitouch = true;
+
     private static void Build(GameContent content)
     {
+        // The switches are published by their creation hook, before the boot reads them on its first frame.
+        var parameters = SceneObject.CreateTemplate("App Parameters");
+        parameters.AddComponent<AppParameters>().Configure(LoadLevelInMenu, DisableMultitouch);
+        Component.Instantiate(parameters);
+
         Component.Instantiate(CreateManagers(content));
 
         SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();

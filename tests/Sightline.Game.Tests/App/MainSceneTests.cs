@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sightline.Engine.Cameras;
+using Sightline.Engine.Scenes;
 using Sightline.Engine.Storage;
 using Sightline.Engine.Testing;
 using Sightline.Framework.Data;
@@ -47,6 +48,21 @@ public sealed class MainSceneTests : IDisposable
         Assert.Same(Camera.Main, MCamera.Get()!.MainCamera);
         Assert.Equal(5, MConfig.Get()!.Core.PlayerAmmoSize);
         Assert.Empty(_host.Log.Errors);
+    }
+
+    [Fact]
+    public void Start_up_switches_always_false_because_the_main_scene_lacked_them()
+    {
+        // Cleared first, so values left by an earlier scene cannot pass for the main scene's.
+        var cleared = SceneObject.CreateTemplate("Cleared switches");
+        cleared.AddComponent<AppParameters>().Configure(loadLevelInMenu: false, disableMultitouch: false);
+        Component.Instantiate(cleared);
+
+        Boot();
+
+        Assert.True(AppParameters.LoadLevelInMenu);
+        Assert.True(AppParameters.DisableMultitouch);
+        Assert.False(_host.Engine.Input.MultiTouchEnabled);
     }
 
     [Fact]
