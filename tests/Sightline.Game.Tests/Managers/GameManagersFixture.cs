@@ -18,8 +18,8 @@ public sealed class GameManagersFixture : IDisposable
     public GameManagersFixture(CoreConfig? core = null, DynamicDifficultyConfig? difficulty = null, LevelsConfig? levels = null,
         bool withDifficulty = true)
     {
-        DataStore.Current = Store;
         Host = new EngineTestHost();
+        DataStore.Current = Store;
         Content = RepositoryContent.LoadIntoEngine();
         var template = SceneObject.CreateTemplate("Managers");
         template.AddComponent<ManagersContainer>();
@@ -44,9 +44,5 @@ public sealed class GameManagersFixture : IDisposable
 
     public MWorld World => MWorld.Get()!;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        DataStore.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }
