@@ -16,19 +16,15 @@ public class LevelFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        DataStore.Current = new MemoryPreferenceStore();
         _host = new EngineTestHost();
+        DataStore.Current = new MemoryPreferenceStore();
         MainScene.Load(GameContent.Load(RepositoryContent()));
         _host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
         _host.Advance(120);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        DataStore.Reset();
-    }
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
     public void Frame() => _host.Advance();

@@ -19,11 +19,7 @@ public sealed class MainSceneTests : IDisposable
 
     public MainSceneTests() => DataStore.Current = new MemoryPreferenceStore();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        DataStore.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private MWorld Boot()
     {

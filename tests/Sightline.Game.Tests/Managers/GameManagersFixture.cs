@@ -20,8 +20,8 @@ public sealed class GameManagersFixture : IDisposable
     /// <param name="setUp">Changes the managers' set-up before they start.</param>
     public GameManagersFixture(CoreConfig? core = null, Action<SceneObject>? setUp = null)
     {
-        DataStore.Current = Store;
         Host = new EngineTestHost();
+        DataStore.Current = Store;
         Content = RepositoryContent.LoadIntoEngine();
         var managers = MainScene.CreateManagers(Content);
         if (core is not null)
@@ -43,9 +43,5 @@ public sealed class GameManagersFixture : IDisposable
 
     public MPool Pool => MPool.Get()!;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        DataStore.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }
