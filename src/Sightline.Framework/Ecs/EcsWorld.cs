@@ -28,6 +28,10 @@ public sealed class EcsWorld : Singleton<EcsWorld>
     private int _entitiesArchetypesDefaultCacheSize = 256;
 
     private EcsReadOnlyList<Entity> _registeredEntities = new(0);
+
+    /// <summary>Registered entities whose bits changed since the last registration pass, each once.</summary>
+    private readonly List<Entity> _flaggedEntities = new();
+
     private readonly Dictionary<ArchetypeKey, EntitiesArchetype> _existingArchetypes = new();
     private readonly List<EntitiesArchetype> _archetypesInCreationOrder = new();
     private readonly List<BaseSystem> _activeSystems = new();
@@ -78,7 +82,10 @@ public sealed class EcsWorld : Singleton<EcsWorld>
 
     protected override void Initialization()
     {
-        _registeredEntities = new EcsReadOnlyList<Entity>(Math.Max(0, _registeredEntitiesCacheSize), indexed: true);
+        var capacity = Math.Max(0, _registeredEntitiesCacheSize);
+        _registeredEntities = new EcsReadOnlyList<Entity>(capacity, indexed: true);
+        _flaggedEntities.Clear();
+        _flaggedEntities.EnsureCapacity(capacity);
         _existingArchetypes.Clear();
         _archetypesInCreationOrder.Clear();
         _activeSystems.Clear();
@@ -104,7 +111,17 @@ public sealed class EcsWorld : Singleton<EcsWorld>
 
     // ---- Entities ----
 
-    public void RegisterEntity(Entity entity) => _registeredEntities.Add(entity);
+    /// <summary>
+    /// The entity is matched against the archetypes at the next registration pass, whatever its
+    /// components did while it was off.
+    /// </summary>
+    public void RegisterEntity(Entity entity)
+    {
+        _registeredEntities.Add(entity);
+        entity.IsRegistered = true;
+        entity.NeedToUpdateRegistration = true;
+        FlagForRegistration(entity);
+    }
 
     /// <summary>
     /// The entity leaves every archetype at once, each firing its forced removal. Its cleared bit set
@@ -113,10 +130,21 @@ public sealed class EcsWorld : Singleton<EcsWorld>
     public void UnregisterEntity(Entity entity)
     {
         _registeredEntities.Remove(entity);
+        entity.IsRegistered = false;
         var archetypes = _archetypesInCreationOrder;
         for (var i = 0; i < archetypes.Count; i++)
             archetypes[i].RemoveEntity(entity, forced: true);
         entity.NeedToUpdateRegistration = false;
+    }
+
+    /// <summary>Notes that the entity's bits changed; a registered entity goes on the next pass's list, once.</summary>
+    internal void FlagForRegistration(Entity entity)
+    {
+        NeedToUpdateEntitiesRegistration = true;
+        if (!entity.IsRegistered || entity.AwaitsRegistrationPass)
+            return;
+        entity.AwaitsRegistrationPass = true;
+        _flaggedEntities.Add(entity);
     }
 
     internal void UpdateEntityRegistration(Entity entity, bool forced)
@@ -127,19 +155,26 @@ public sealed class EcsWorld : Singleton<EcsWorld>
         entity.NeedToUpdateRegistration = false;
     }
 
-    /// <summary>Applies the flagged entities' component changes to the archetypes.</summary>
+    /// <summary>
+    /// Applies the flagged entities' component changes to the archetypes. Only the flagged are visited,
+    /// so the pass costs what changed, not what exists. An entity flagged again by a join or leave
+    /// handler during the pass is appended and reached by this same pass.
+    /// </summary>
     internal void CheckEntitiesRegistrationUpdates()
     {
         if (!NeedToUpdateEntitiesRegistration)
             return;
         NeedToUpdateEntitiesRegistration = false;
-        var entities = _registeredEntities;
-        for (var i = 0; i < entities.Count; i++)
+        var flagged = _flaggedEntities;
+        for (var i = 0; i < flagged.Count; i++)
         {
-            var entity = entities[i];
-            if (entity.NeedToUpdateRegistration)
+            var entity = flagged[i];
+            entity.AwaitsRegistrationPass = false;
+            // One that was switched off since it was flagged has already left every archetype.
+            if (entity.IsRegistered && entity.NeedToUpdateRegistration)
                 UpdateEntityRegistration(entity, forced: false);
         }
+        flagged.Clear();
     }
 
     // ---- Archetypes ----

@@ -19,6 +19,12 @@ public class Entity : MBWithLog
     /// <summary>The bit set changed since the world last matched this entity against the archetypes.</summary>
     public bool NeedToUpdateRegistration { get; internal set; }
 
+    /// <summary>In the world's registered list: the entity component is enabled.</summary>
+    internal bool IsRegistered { get; set; }
+
+    /// <summary>On the world's list for the next registration pass.</summary>
+    internal bool AwaitsRegistrationPass { get; set; }
+
     /// <summary>The listed component of class T, enabled or not; null when there is none.</summary>
     public T? EComponent<T>() where T : EntityComponent
         => _allComponents.TryGetValue(typeof(T), out var component) ? component as T : null;
@@ -70,16 +76,14 @@ public class Entity : MBWithLog
     {
         ComponentsBitSet.SetBit(component.ComponentId);
         NeedToUpdateRegistration = true;
-        if (EcsWorld.Instance is { } world)
-            world.NeedToUpdateEntitiesRegistration = true;
+        EcsWorld.Instance?.FlagForRegistration(this);
     }
 
     internal void RemoveComponent(EntityComponent component)
     {
         ComponentsBitSet.ClearBit(component.ComponentId);
         NeedToUpdateRegistration = true;
-        if (EcsWorld.Existing is { } world)
-            world.NeedToUpdateEntitiesRegistration = true;
+        EcsWorld.Existing?.FlagForRegistration(this);
     }
 
     protected override void OnEnabled() => EcsWorld.Instance?.RegisterEntity(this);

@@ -104,6 +104,34 @@ public sealed class EcsWorldTests : IDisposable
     }
 
     [Fact]
+    public void An_entity_switched_on_after_a_registration_pass_is_matched_to_its_archetypes()
+    {
+        var system = AddSystem<AlphaSystem>();
+        var anything = EcsWorld.Instance!.GetArchetype(new HashSet<Type>(), new HashSet<Type>());
+        var entity = _host.Create("E").AddComponent<Entity>();
+        entity.Enabled = false;
+        entity.AddEComponent<CAlpha>();
+        _host.Advance();
+
+        entity.Enabled = true;
+        _host.Advance();
+        Assert.Equal(["+E"], system.Calls);
+        Assert.Equal([entity], EntityComponentTests.Listed(anything.SuitableEntities));
+    }
+
+    [Fact]
+    public void An_entity_deactivated_and_reactivated_within_a_frame_joins_once()
+    {
+        var system = AddSystem<AlphaSystem>();
+        var alpha = AddAlphaEntity("E");
+        alpha.SceneObject.SetActive(false);
+        alpha.SceneObject.SetActive(true);
+        _host.Advance();
+        Assert.Equal(["+E"], system.Calls);
+        Assert.Equal([alpha.Entity], EntityComponentTests.Listed(system.AffectedEntities));
+    }
+
+    [Fact]
     public void Joins_reach_the_systems_only_after_every_late_hook()
     {
         AddSystem<LateSystem>();
