@@ -124,8 +124,8 @@ public sealed class EcsWorld : Singleton<EcsWorld>
     }
 
     /// <summary>
-    /// The entity leaves every archetype at once, each firing its forced removal. Its cleared bit set
-    /// alone would keep it in (or even add it to) an archetype that requires nothing, so it is taken out directly.
+    /// The entity leaves every archetype at once, each firing its forced removal. Its bits would keep it
+    /// in (or even add it to) an archetype that requires nothing, so it is taken out directly.
     /// </summary>
     public void UnregisterEntity(Entity entity)
     {

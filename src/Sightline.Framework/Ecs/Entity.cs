@@ -88,11 +88,9 @@ public class Entity : MBWithLog
 
     protected override void OnEnabled() => EcsWorld.Instance?.RegisterEntity(this);
 
-    protected override void OnDisabled()
-    {
-        if (EcsWorld.Existing is not { } world)
-            return;
-        ComponentsBitSet.ClearAll();
-        world.UnregisterEntity(this);
-    }
+    /// <summary>
+    /// The entity leaves every archetype at once. Its bits stay: they still say which of its components
+    /// are enabled, and they are matched again when it is switched back on.
+    /// </summary>
+    protected override void OnDisabled() => EcsWorld.Existing?.UnregisterEntity(this);
 }

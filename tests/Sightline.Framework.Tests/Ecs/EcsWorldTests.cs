@@ -104,6 +104,20 @@ public sealed class EcsWorldTests : IDisposable
     }
 
     [Fact]
+    public void Turning_an_entity_off_and_on_keeps_its_component_bits()
+    {
+        var system = AddSystem<AlphaSystem>();
+        var entity = AddAlphaEntity("E").Entity;
+        _host.Advance();
+
+        entity.Enabled = false;
+        entity.Enabled = true;
+        Assert.True(entity.HasEnabledComponent<CAlpha>());
+        _host.Advance();
+        Assert.Equal(["+E", "-E", "+E"], system.Calls);
+    }
+
+    [Fact]
     public void An_entity_switched_on_after_a_registration_pass_is_matched_to_its_archetypes()
     {
         var system = AddSystem<AlphaSystem>();
