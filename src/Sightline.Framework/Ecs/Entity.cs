@@ -31,7 +31,21 @@ public class Entity : MBWithLog
 
     /// <summary>The listed T, or a new one added to this scene object.</summary>
     public T AddEComponent<T>() where T : EntityComponent, new()
-        => EComponent<T>() ?? SceneObject.AddComponent<T>();
+        => EComponent<T>() ?? NotYetCreated<T>() ?? SceneObject.AddComponent<T>();
+
+    /// <summary>
+    /// A T added while the object has not been live (inactive, or a template): it lists itself only
+    /// when it is created, so a second add would otherwise make a duplicate.
+    /// </summary>
+    private T? NotYetCreated<T>() where T : EntityComponent
+    {
+        foreach (var component in SceneObject.Components)
+        {
+            if (component.GetType() == typeof(T) && component.Exists)
+                return (T)component;
+        }
+        return null;
+    }
 
     public void EnableComponent<T>() where T : EntityComponent, new() => AddEComponent<T>().Enable();
 
@@ -61,15 +75,22 @@ public class Entity : MBWithLog
         return ref System.Runtime.CompilerServices.Unsafe.NullRef<ArchetypeMembership>();
     }
 
-    /// <summary>A second component of one class fails here with the map's duplicate-key error.</summary>
-    internal void ListComponent(EntityComponent component) => _allComponents.Add(component.GetType(), component);
+    /// <summary>A second component of one class fails here with the map's duplicate-key error and stays unlisted.</summary>
+    internal void ListComponent(EntityComponent component)
+    {
+        _allComponents.Add(component.GetType(), component);
+        component.IsListed = true;
+    }
 
     internal void UnlistComponent(EntityComponent component)
     {
         // Only the listed one may take its class off: a refused duplicate going away leaves the first listed.
         var type = component.GetType();
         if (_allComponents.TryGetValue(type, out var listed) && ReferenceEquals(listed, component))
+        {
             _allComponents.Remove(type);
+            component.IsListed = false;
+        }
     }
 
     internal void AddComponent(EntityComponent component)

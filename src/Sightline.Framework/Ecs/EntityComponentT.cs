@@ -36,15 +36,19 @@ public abstract class EntityComponent<T> : EntityComponent where T : EntityCompo
     protected sealed override void OnEnabled()
     {
         OnComponentEnable();
+        if (!IsListed)
+            return;
         _parentEntity.AddComponent(this);
         ALL_ACTIVE_COMPONENTS.Add((T)this);
     }
 
     protected sealed override void OnDisabled()
     {
-        ALL_ACTIVE_COMPONENTS.Remove((T)this);
+        if (IsListed)
+            ALL_ACTIVE_COMPONENTS.Remove((T)this);
         LifetimeDisposables.Clear();
-        _parentEntity.RemoveComponent(this);
+        if (IsListed)
+            _parentEntity.RemoveComponent(this);
         OnComponentDisable();
     }
 
