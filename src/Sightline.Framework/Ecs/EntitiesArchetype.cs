@@ -150,6 +150,22 @@ public sealed class EntitiesArchetype : IDisposable
         return membership.Group ??= _disposablesPool.GetDisposable(out membership.GroupSlot);
     }
 
+    /// <summary>
+    /// Ends the subscriptions tied to every member: each group goes back to the pool and the members
+    /// stay. Walked from the end, so a member that a disposal makes leave moves only a visited one.
+    /// </summary>
+    internal void ReturnEntityDisposables()
+    {
+        for (var i = _suitableEntities.Count - 1; i >= 0; i = Math.Min(i, _suitableEntities.Count) - 1)
+        {
+            ref var membership = ref Find(_suitableEntities[i]);
+            if (Unsafe.IsNullRef(ref membership) || membership.Group is null)
+                continue;
+            membership.Group = null;
+            _disposablesPool.ReturnDisposable(membership.GroupSlot);
+        }
+    }
+
     /// <summary>Lets every member go without firing a removal.</summary>
     public void Dispose()
     {
