@@ -14,7 +14,7 @@ public class Entity : MBWithLog
     private readonly Dictionary<Type, EntityComponent> _allComponents = new();
 
     /// <summary>This entity's place in each archetype, by archetype slot; sized for the archetypes alive at creation.</summary>
-    private ArchetypeMembership[] _memberships = new ArchetypeMembership[ArchetypeSlots.Issued];
+    private ArchetypeMembership[] _memberships = [];
 
     /// <summary>The bit set changed since the world last matched this entity against the archetypes.</summary>
     public bool NeedToUpdateRegistration { get; internal set; }
@@ -59,10 +59,10 @@ public class Entity : MBWithLog
         => ComponentsBitSet.IsSet(EntityComponent<T>.ID);
 
     /// <summary>The membership entry for an archetype slot, growing the table to cover every slot issued so far.</summary>
-    internal ref ArchetypeMembership MembershipAt(int slot)
+    internal ref ArchetypeMembership MembershipAt(int slot, int issued)
     {
         if (slot >= _memberships.Length)
-            Array.Resize(ref _memberships, Math.Max(slot + 1, ArchetypeSlots.Issued));
+            Array.Resize(ref _memberships, Math.Max(slot + 1, issued));
         return ref _memberships[slot];
     }
 
@@ -105,6 +105,14 @@ public class Entity : MBWithLog
         ComponentsBitSet.ClearBit(component.ComponentId);
         NeedToUpdateRegistration = true;
         EcsWorld.Existing?.FlagForRegistration(this);
+    }
+
+    /// <summary>Sizes the membership table for the archetypes alive now, so joining them later allocates nothing.</summary>
+    protected override void OnCreate()
+    {
+        var issued = EcsState.Current.Slots.Issued;
+        if (_memberships.Length < issued)
+            Array.Resize(ref _memberships, issued);
     }
 
     protected override void OnEnabled() => EcsWorld.Instance?.RegisterEntity(this);

@@ -9,12 +9,6 @@ public sealed class EcsWorldTests : IDisposable
 {
     private readonly EngineTestHost _host = new();
 
-    public EcsWorldTests()
-    {
-        EcsRecord.Calls.Clear();
-        GatedSystem.Gate = new TaskCompletionSource();
-    }
-
     public void Dispose() => _host.Dispose();
 
     private T AddSystem<T>() where T : BaseSystem, new() => _host.Create(typeof(T).Name).AddComponent<T>();

@@ -7,8 +7,6 @@ public sealed class EntityComponentTests : IDisposable
 {
     private readonly EngineTestHost _host = new();
 
-    public EntityComponentTests() => EcsRecord.Calls.Clear();
-
     public void Dispose() => _host.Dispose();
 
     [Fact]
