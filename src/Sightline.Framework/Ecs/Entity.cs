@@ -16,14 +16,36 @@ public class Entity : MBWithLog
     /// <summary>This entity's place in each archetype, by archetype slot; sized for the archetypes alive at creation.</summary>
     private ArchetypeMembership[] _memberships = [];
 
+    /// <summary>
+    /// The registration flags in one byte: systems walk thousands of entities every frame, and a
+    /// larger entity object spreads them over more cache lines.
+    /// </summary>
+    private RegistrationFlags _registration;
+
     /// <summary>The bit set changed since the world last matched this entity against the archetypes.</summary>
-    public bool NeedToUpdateRegistration { get; internal set; }
+    public bool NeedToUpdateRegistration
+    {
+        get => Has(RegistrationFlags.Changed);
+        internal set => Set(RegistrationFlags.Changed, value);
+    }
 
     /// <summary>In the world's registered list: the entity component is enabled.</summary>
-    internal bool IsRegistered { get; set; }
+    internal bool IsRegistered
+    {
+        get => Has(RegistrationFlags.Registered);
+        set => Set(RegistrationFlags.Registered, value);
+    }
 
     /// <summary>On the world's list for the next registration pass.</summary>
-    internal bool AwaitsRegistrationPass { get; set; }
+    internal bool AwaitsRegistrationPass
+    {
+        get => Has(RegistrationFlags.AwaitsPass);
+        set => Set(RegistrationFlags.AwaitsPass, value);
+    }
+
+    private bool Has(RegistrationFlags flag) => (_registration & flag) != 0;
+
+    private void Set(RegistrationFlags flag, bool on) => _registration = on ? _registration | flag : _registration & ~flag;
 
     /// <summary>The listed component of class T, enabled or not; null when there is none.</summary>
     public T? EComponent<T>() where T : EntityComponent
@@ -122,4 +144,12 @@ public class Entity : MBWithLog
     /// are enabled, and they are matched again when it is switched back on.
     /// </summary>
     protected override void OnDisabled() => EcsWorld.Existing?.UnregisterEntity(this);
+
+    [Flags]
+    private enum RegistrationFlags : byte
+    {
+        Changed = 1,
+        Registered = 2,
+        AwaitsPass = 4,
+    }
 }
