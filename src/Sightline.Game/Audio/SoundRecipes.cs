@@ -109,6 +109,6 @@ internal static class SoundRecipes
         for (var i = 0; i < steps.Length; i++)
             mix.Tone(i * 0.38f, 0.35f, steps[i], steps[i] * 0.985f, 0.5f, Envelope.Held(0.03f, 0.08f), Timbre.Hollow);
         mix.Tone(1.14f, 0.65f, Pitch.E4, Pitch.E4 * 0.97f, 0.5f, new Envelope(0.03f, 0.6f, 0.3f), Timbre.Hollow, vibratoHz: 5f, vibratoDepth: 0.015f);
-        return mix.ToClip(nameof(SoundTypes.Lose), -10f);
+        return mix.ToClip(nameof(SoundTypes.Lose), -13f);
     }
 }
