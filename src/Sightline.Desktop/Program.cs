@@ -4,6 +4,7 @@ using Sightline.Desktop.Hosting;
 using Sightline.Engine.Core;
 using Sightline.Engine.Logging;
 using Sightline.Game.App;
+using Sightline.Game.Audio;
 
 namespace Sightline.Desktop;
 
@@ -33,6 +34,8 @@ public static class Program
         var content = GameStartup.LoadContent(options.ContentDirectory, Console.Error);
         if (content is null)
             return GameStartup.ContentErrorExitCode;
+        if (options.ExportSoundsDirectory is { } soundsDirectory)
+            return SoundExport.Run(content.Clips, soundsDirectory, Console.Out, Console.Error);
         return Run(options, content);
     }
 

@@ -29,6 +29,8 @@ public sealed class HostOptionsTests
         { ["--data-dir=/tmp/my saves"], new HostOptions { DataDirectory = "/tmp/my saves" } },
         { ["--data-dir", "x; rm -rf ~", "--screenshot", "a.png"], new HostOptions { DataDirectory = "x; rm -rf ~", ScreenshotPath = "a.png" } },
         { ["--data-dir", "first", "--data-dir", "second"], new HostOptions { DataDirectory = "second" } },
+        { ["--export-sounds", "my sounds"], new HostOptions { ExportSoundsDirectory = "my sounds" } },
+        { ["--export-sounds=/tmp/wav", "--content", "c"], new HostOptions { ExportSoundsDirectory = "/tmp/wav", ContentDirectory = "c" } },
     };
 
     [Theory]
@@ -45,6 +47,7 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--font=" }, "--font needs a value")]
     [InlineData(new[] { "--content" }, "--content needs a value")]
+    [InlineData(new[] { "--export-sounds" }, "--export-sounds needs a value")]
     [InlineData(new[] { "--data-dir", "--size", "9x16" }, "--data-dir needs a value")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number of 1 or more, not '0'")]

@@ -103,6 +103,33 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("nowhere", errors);
     }
 
+    [Fact]
+    public void The_sound_export_writes_a_wav_file_per_clip_and_exits_with_0_without_a_window()
+    {
+        var sounds = Path.Combine(_folder, "sounds");
+
+        var (exitCode, output, errors) = Launch("--export-sounds", sounds);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.Contains(Path.Combine(sounds, "PlayerShot.wav"), Directory.GetFiles(sounds));
+        Assert.Contains(Path.Combine(sounds, "DefaultMusic.wav"), Directory.GetFiles(sounds));
+        Assert.Equal(Directory.GetFiles(sounds).Length, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "data")), "the export started the game");
+    }
+
+    [Fact]
+    public void A_sound_export_folder_that_cannot_be_made_gives_one_line_and_exit_code_1()
+    {
+        var blocker = Path.Combine(_folder, "a file");
+        File.WriteAllText(blocker, "in the way");
+
+        var (exitCode, _, errors) = Launch("--export-sounds", Path.Combine(blocker, "sounds"));
+
+        Assert.Equal(1, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot export the sounds", line);
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
