@@ -1,3 +1,4 @@
+using Sightline.Engine.Audio;
 using Microsoft.Xna.Framework.Audio;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Services;
@@ -30,22 +31,21 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
     {
         if (_sounds.TryGetValue(clip, out var sound))
             return sound;
-        sound = TryCreate(clip.Samples, clip.SampleRate);
+        sound = TryCreate(clip.Samples, clip.SampleRate, clip.Channels);
         if (sound is not null)
             _sounds.Add(clip, sound);
         return sound;
     }
 
-    /// <summary>A sound from 16-bit mono samples, or null when there is no sound device.</summary>
-    public SoundEffect? TryCreate(short[] samples, int sampleRate)
+    /// <summary>A sound from 16-bit samples (stereo interleaved), or null when there is no sound device.</summary>
+    public SoundEffect? TryCreate(ReadOnlySpan<short> samples, int sampleRate, int channels = 1)
     {
         if (_silent)
             return null;
         try
         {
-            var bytes = new byte[samples.Length * sizeof(short)];
-            Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
-            return new SoundEffect(bytes, sampleRate, AudioChannels.Mono);
+            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples).ToArray();
+            return new SoundEffect(bytes, sampleRate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException)
         {

@@ -1,3 +1,4 @@
+using Sightline.Engine.Audio;
 using Microsoft.Xna.Framework.Audio;
 using Sightline.Engine.Services;
 

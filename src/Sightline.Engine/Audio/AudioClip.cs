@@ -6,6 +6,10 @@ namespace Sightline.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>The sample rates every sound device plays.</summary>
+    public const int MinimumSampleRate = 8_000;
+    public const int MaximumSampleRate = 48_000;
+
     private readonly short[] _samples;
 
     /// <param name="samples">Taken as they are, not copied; the caller gives up the array.</param>
@@ -13,7 +17,8 @@ public sealed class AudioClip
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         ArgumentNullException.ThrowIfNull(samples);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, MinimumSampleRate);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, MaximumSampleRate);
         if (channels is not (1 or 2))
             throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono or stereo.");
         if (samples.Length % channels != 0)

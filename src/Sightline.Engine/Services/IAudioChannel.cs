@@ -1,3 +1,5 @@
+using Sightline.Engine.Audio;
+
 namespace Sightline.Engine.Services;
 
 /// <summary>

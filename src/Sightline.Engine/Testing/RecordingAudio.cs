@@ -1,3 +1,4 @@
+using Sightline.Engine.Audio;
 using Sightline.Engine.Core;
 using Sightline.Engine.Services;
 
@@ -47,7 +48,7 @@ public sealed class RecordingAudio(GameClock clock) : IAudioOutput
             }
         }
 
-        public bool IsPlaying => _running && _clip is not null && (_loop || Played < _clip.Length);
+        public bool IsPlaying => _running && _clip is not null && (_loop || Played < _clip.Duration.TotalSeconds);
 
         private double Played => _playedBefore + (_running ? audio.Now - _resumedAt : 0);
 

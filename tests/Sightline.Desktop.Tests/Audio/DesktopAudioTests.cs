@@ -1,3 +1,4 @@
+using Sightline.Engine.Audio;
 using Sightline.Desktop.Audio;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Services;
@@ -43,7 +44,7 @@ public sealed class DesktopAudioTests
         var log = new EngineLog();
         using var audio = new DesktopAudio(log);
         var music = audio.OpenChannel("Music");
-        var tune = new AudioClip("Tune", Enumerable.Range(0, 22_050).Select(i => (short)(Math.Sin(i * 0.05) * 6000)).ToArray(), 22_050);
+        var tune = new AudioClip("Tune", 22_050, 1, Enumerable.Range(0, 22_050).Select(i => (short)(Math.Sin(i * 0.05) * 6000)).ToArray());
 
         music.Play(tune, 0.4f, loop: true);
         music.PlayOneShot(tune, 2f);

@@ -1,3 +1,4 @@
+using Sightline.Engine.Audio;
 using Sightline.Engine.Core;
 using Sightline.Engine.Services;
 using Sightline.Engine.Testing;
@@ -22,7 +23,7 @@ public sealed class HostServicesTests
         using var host = new EngineTestHost();
         host.Advance(2);
 
-        Runtime.Audio.OpenChannel("Effects").PlayOneShot(new AudioClip("Shot", new short[441], 44_100), 0.5f);
+        Runtime.Audio.OpenChannel("Effects").PlayOneShot(new AudioClip("Shot", 44_100, 1, new short[441]), 0.5f);
         Runtime.Haptics.PlayPreset(HapticPreset.HeavyImpact);
         Runtime.Haptics.Vibrate(25, 100);
         Runtime.UrlOpener.Open("https://example.org/app");
@@ -46,7 +47,7 @@ public sealed class HostServicesTests
         using var host = new EngineTestHost(step: 0.25);
         host.Time.TimeScale = 0f;
         host.Advance();
-        var halfSecond = new AudioClip("Tune", new short[11_025], 22_050);
+        var halfSecond = new AudioClip("Tune", 22_050, 1, new short[11_025]);
         var once = host.Audio.OpenChannel("Once");
         var looped = host.Audio.OpenChannel("Looped");
         once.Play(halfSecond, 1f, loop: false);
@@ -72,6 +73,6 @@ public sealed class HostServicesTests
     [InlineData(0)]
     public void AClipOutsideTheSampleRatesDevicesPlayIsRefused(int sampleRate)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("Tone", new short[10], sampleRate));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("Tone", sampleRate, 1, new short[10]));
     }
 }
