@@ -47,6 +47,7 @@ public sealed record HostOptions
     {
         options = new HostOptions();
         error = "";
+        var framesGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -104,6 +105,7 @@ public sealed record HostOptions
                         return false;
                     }
                     options = options with { Frames = frames };
+                    framesGiven = true;
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
@@ -124,6 +126,12 @@ public sealed record HostOptions
                     options = options with { ExportSoundsDirectory = value };
                     break;
             }
+        }
+        // A window runs until it is closed; a frame count that did nothing would hide a mistake.
+        if (framesGiven && options.ScreenshotPath is null)
+        {
+            error = "--frames only counts with --screenshot";
+            return false;
         }
         return true;
     }
