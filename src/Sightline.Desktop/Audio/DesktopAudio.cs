@@ -58,6 +58,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
     /// <summary>Checks at start-up whether sound works, with a short silent buffer.</summary>
     public bool Probe()
     {
+        AlsaMessages.Quiet();
         using var probe = TryCreate(new short[64], 22050);
         return probe is not null;
     }

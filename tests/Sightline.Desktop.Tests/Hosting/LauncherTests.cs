@@ -79,6 +79,16 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void The_sound_librarys_own_complaints_about_a_missing_card_stay_off_standard_error()
+    {
+        var (exitCode, _, errors) = Launch("--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "1", "--size", "90x160");
+
+        Assert.Equal(0, exitCode);
+        Assert.DoesNotContain("ALSA lib", errors);
+        Assert.True(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 1, errors);
+    }
+
+    [Fact]
     public void A_damaged_font_is_logged_once_and_the_game_still_runs()
     {
         var font = Path.Combine(_folder, "broken.ttf");
