@@ -11,6 +11,8 @@ public sealed class AnimationState
     private readonly List<TrackEntry?> _tracks = [];
     private readonly List<List<SkeletalAnimation>> _pendingResets = [];
     private readonly List<(TrackEntry Entry, TrackEventKind Kind)> _events = [];
+    private readonly List<TrackEntry> _ended = [];
+    private readonly Stack<TrackEntry> _spare = new();
     private bool _draining;
 
     public AnimationState(SkeletonData data)
@@ -47,7 +49,7 @@ public sealed class AnimationState
     {
         ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
         ArgumentNullException.ThrowIfNull(animation);
-        var entry = new TrackEntry(trackIndex, animation, loop, 0f);
+        var entry = NewEntry(trackIndex, animation, loop, 0f);
         Replace(trackIndex, entry);
         Drain();
         return entry;
@@ -89,7 +91,7 @@ public sealed class AnimationState
                 end = duration * MathF.Max(1f, MathF.Ceiling(last.TrackTime / duration));
             start = MathF.Max(0f, end + delay);
         }
-        var entry = new TrackEntry(trackIndex, animation, loop, start);
+        var entry = NewEntry(trackIndex, animation, loop, start);
         last.Next = entry;
         return entry;
     }
@@ -198,6 +200,7 @@ public sealed class AnimationState
             if (!resets.Contains(old.Animation))
                 resets.Add(old.Animation);
             _events.Add((old, TrackEventKind.End));
+            _ended.Add(old);
         }
         _tracks[trackIndex] = entry;
         if (entry is not null)
@@ -229,6 +232,19 @@ public sealed class AnimationState
         {
             _events.Clear();
             _draining = false;
+            // Only now has every handler heard of these entries' end; the next animations reuse them.
+            foreach (TrackEntry entry in _ended)
+                _spare.Push(entry);
+            _ended.Clear();
         }
+    }
+
+    // A crowd switches animations every frame: ended entries are reused rather than left to the collector.
+    private TrackEntry NewEntry(int trackIndex, SkeletalAnimation animation, bool loop, float delay)
+    {
+        if (!_spare.TryPop(out TrackEntry? entry))
+            return new TrackEntry(trackIndex, animation, loop, delay);
+        entry.Reset(trackIndex, animation, loop, delay);
+        return entry;
     }
 }

@@ -71,16 +71,33 @@ public sealed class SkeletonData
     /// <summary>The skin named "default", if there is one.</summary>
     public Skin? DefaultSkin { get; }
 
-    public BoneData? FindBone(string name) => Array.Find(_bones, b => b.Name == name);
+    public BoneData? FindBone(string name) => Find(_bones, static b => b.Name, name);
 
-    public SlotData? FindSlot(string name) => Array.Find(_slots, s => s.Name == name);
+    public SlotData? FindSlot(string name) => Find(_slots, static s => s.Name, name);
 
     /// <summary>Index of the slot called <paramref name="name"/>, or −1.</summary>
-    public int FindSlotIndex(string name) => Array.FindIndex(_slots, s => s.Name == name);
+    public int FindSlotIndex(string name) => IndexOf(_slots, static s => s.Name, name);
 
-    public Skin? FindSkin(string name) => Array.Find(_skins, s => s.Name == name);
+    public Skin? FindSkin(string name) => Find(_skins, static s => s.Name, name);
 
-    public SkeletalAnimation? FindAnimation(string name) => Array.Find(_animations, a => a.Name == name);
+    public SkeletalAnimation? FindAnimation(string name) => Find(_animations, static a => a.Name, name);
+
+    // Looked up each time an animation starts: no closure over the name, so nothing is allocated.
+    private static T? Find<T>(T[] items, Func<T, string> nameOf, string name) where T : class
+    {
+        int index = IndexOf(items, nameOf, name);
+        return index >= 0 ? items[index] : null;
+    }
+
+    private static int IndexOf<T>(T[] items, Func<T, string> nameOf, string name)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (nameOf(items[i]) == name)
+                return i;
+        }
+        return -1;
+    }
 
     private static void RequireUniqueNames(IEnumerable<string> names, string what, string parameter)
     {

@@ -3,19 +3,16 @@ namespace Sightline.Engine.Animation.Skeletal;
 /// <summary>
 /// One animation playing, or waiting to play, on a track of an <see cref="AnimationState"/>. Its
 /// events are raised from <see cref="AnimationState"/> calls, after the state has been brought up to date.
+/// Once its <see cref="End"/> has been raised the state reuses it for a later animation, so an ended
+/// entry is not to be kept or read.
 /// </summary>
 public sealed class TrackEntry
 {
-    internal TrackEntry(int trackIndex, SkeletalAnimation animation, bool loop, float delay)
-    {
-        TrackIndex = trackIndex;
-        Animation = animation;
-        Loop = loop;
-        Delay = delay;
-    }
+    internal TrackEntry(int trackIndex, SkeletalAnimation animation, bool loop, float delay) =>
+        Reset(trackIndex, animation, loop, delay);
 
-    public int TrackIndex { get; }
-    public SkeletalAnimation Animation { get; }
+    public int TrackIndex { get; private set; }
+    public SkeletalAnimation Animation { get; private set; } = null!;
     public bool Loop { get; set; }
 
     /// <summary>Seconds played since the entry started, loops included. Setting it seeks; seeking a one-shot back before its end lets it complete again.</summary>
@@ -65,6 +62,22 @@ public sealed class TrackEntry
 
     /// <summary>The entry was replaced or its track cleared; it will not play again.</summary>
     public event Action<TrackEntry>? End;
+
+    /// <summary>Makes the entry as new, for another animation; handlers of its previous use are dropped.</summary>
+    internal void Reset(int trackIndex, SkeletalAnimation animation, bool loop, float delay)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        Delay = delay;
+        _trackTime = 0f;
+        TimeScale = 1f;
+        Next = null;
+        IsComplete = false;
+        Start = null;
+        Complete = null;
+        End = null;
+    }
 
     internal void Raise(TrackEventKind kind)
     {
