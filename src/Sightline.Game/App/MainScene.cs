@@ -1,9 +1,11 @@
 using Sightline.Engine.Cameras;
 using Sightline.Engine.Core;
+using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Pooling;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
 using Sightline.Framework.Input;
+using Sightline.Game.Gameplay.Actors;
 using Sightline.Game.Gameplay.Preview;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
@@ -21,12 +23,13 @@ public static class MainScene
     public const string Name = "MainScene";
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Makes the scene loadable in the current engine and the content's configs findable there.</summary>
+    /// <summary>Makes the scene loadable in the current engine, the content's configs findable and the physics layers set up there.</summary>
     public static void Register(SceneManager scenes, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(content);
         content.RegisterAssets();
+        ActorLayers.Register(Physics.LayerNames, Physics.Scene.World.LayerCollisions);
         scenes.Register(Name, _ => Build(content));
     }
 
