@@ -9,9 +9,9 @@ public static class GameStartup
     public const int ContentErrorExitCode = 2;
 
     /// <summary>
-    /// Loads the content in <paramref name="directory"/>. On failure the error goes to
-    /// <paramref name="errorOutput"/> as one line and the result is null; the host then exits with
-    /// <see cref="ContentErrorExitCode"/>.
+    /// Loads and checks the content in <paramref name="directory"/>. On failure the error goes to
+    /// <paramref name="errorOutput"/> as one line, "file: $.path: problem", and the result is null; the
+    /// host then exits with <see cref="ContentErrorExitCode"/>.
     /// </summary>
     public static GameContent? LoadContent(string directory, TextWriter errorOutput)
     {
@@ -23,7 +23,7 @@ public static class GameStartup
         }
         catch (ContentException e)
         {
-            errorOutput.WriteLine($"Sightline: cannot start, bad content: {e.Message}");
+            errorOutput.WriteLine(e.Message);
             return null;
         }
     }

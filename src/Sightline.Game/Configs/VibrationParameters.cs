@@ -1,3 +1,5 @@
+using Sightline.Engine.Content.Checks;
+
 namespace Sightline.Game.Configs;
 
 /// <summary>One haptic effect: the preset, or a custom pulse on devices without rich haptics.</summary>
@@ -9,6 +11,7 @@ public sealed record VibrationParameters
     public bool UseCustom { get; init; }
 
     /// <summary>Custom pulse length, milliseconds.</summary>
+    [NotNegative]
     public int Duration { get; init; }
 
     /// <summary>Custom pulse amplitude.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Ecs;
 using Sightline.Game.Gameplay.Actors;
@@ -8,13 +9,15 @@ namespace Sightline.Game.Gameplay.Level;
 /// <summary>On the root of every level (an entity of its own): where the player, the enemies and the camera targets are.</summary>
 public sealed class CLevelData : EntityComponent<CLevelData>
 {
-    [Serialized] private Vector2 cameraAngleLimitX = Vector2.Zero;
-    [Serialized] private Vector2 cameraAngleLimitY = Vector2.Zero;
-    [Serialized] private Player? player = null;
-    [Serialized] private Transform? firstPersonCameraTarget = null;
-    [Serialized] private Transform? thirdPersonCameraTarget = null;
-    [Serialized] private Transform? thirdPersonCameraStartLookAtTarget = null;
-    [Serialized] private List<Enemy> enemies = new();
+    [Serialized, MinMax] private Vector2 cameraAngleLimitX = Vector2.Zero;
+    [Serialized, MinMax] private Vector2 cameraAngleLimitY = Vector2.Zero;
+    [Serialized, Required] private Player? player = null;
+    [Serialized, Required] private Transform? firstPersonCameraTarget = null;
+    [Serialized, Required] private Transform? thirdPersonCameraTarget = null;
+    [Serialized, Required] private Transform? thirdPersonCameraStartLookAtTarget = null;
+
+    /// <summary>A level without enemies could never be won, so it is refused.</summary>
+    [Serialized, Required, Unique] private List<Enemy> enemies = new();
     [Serialized] private Transform? playerSpawnPoint = null;
 
     /// <summary>[min, max] yaw of both camera targets, degrees.</summary>
