@@ -8,7 +8,8 @@ namespace Sightline.Game.Configs;
 
 /// <summary>
 /// The main gameplay tuning. In its file every field is written under its own camelCase name; templates
-/// are named by their template file. Fields left out keep the defaults below.
+/// are named by their template file. Fields left out keep the defaults below; the templates the round
+/// spawns must be named.
 /// </summary>
 public sealed class CoreConfig
 {
@@ -177,7 +178,7 @@ public sealed class CoreConfig
     public Vector3 DetectTextFXSpawnOffset { get; init; }
 
     /// <summary>Thrown hat template; instantiated, not pooled.</summary>
-    [JsonPropertyName("hatPrefab")]
+    [JsonPropertyName("hatPrefab"), Required]
     public SceneObject? HatPrefab { get; init; }
 
     /// <summary>One bullet icon of the ammunition counter.</summary>
@@ -185,27 +186,27 @@ public sealed class CoreConfig
     public SceneObject? BulletUIPrefab { get; init; }
 
     /// <summary>Explosion effect, from the main pool.</summary>
-    [JsonPropertyName("explosionFXPrefab")]
+    [JsonPropertyName("explosionFXPrefab"), Required]
     public SceneObject? ExplosionFXPrefab { get; init; }
 
     /// <summary>Effect at the hit point on an enemy.</summary>
-    [JsonPropertyName("enemyHitFXPrefab")]
+    [JsonPropertyName("enemyHitFXPrefab"), Required]
     public SceneObject? EnemyHitFXPrefab { get; init; }
 
     /// <summary>Enemy muzzle effect.</summary>
-    [JsonPropertyName("enemyShotFXPrefab")]
+    [JsonPropertyName("enemyShotFXPrefab"), Required]
     public SceneObject? EnemyShotFXPrefab { get; init; }
 
     /// <summary>Explosion text pop-up, from the main pool.</summary>
-    [JsonPropertyName("boomTextFXPrefab")]
+    [JsonPropertyName("boomTextFXPrefab"), Required]
     public SceneObject? BoomTextFXPrefab { get; init; }
 
     /// <summary>Headshot text pop-up, from the main pool.</summary>
-    [JsonPropertyName("headshotTextFXPrefab")]
+    [JsonPropertyName("headshotTextFXPrefab"), Required]
     public SceneObject? HeadshotTextFXPrefab { get; init; }
 
     /// <summary>Detect marker above an enemy, from the main pool.</summary>
-    [JsonPropertyName("detectTextFXPrefab")]
+    [JsonPropertyName("detectTextFXPrefab"), Required]
     public SceneObject? DetectTextFXPrefab { get; init; }
 
     /// <summary>Player of the character kit, placed at the level's spawn point when both exist.</summary>

@@ -34,6 +34,20 @@ public sealed class GameContentTests : IDisposable
         Assert.Equal(1f, content.Core.PointerSpeedCurve!.Evaluate(1f));
     }
 
+    [Fact]
+    public void The_core_config_names_the_templates_the_round_spawns()
+    {
+        var core = GameContent.Load(RepositoryContent.Directory).Core;
+
+        Assert.NotNull(core.HatPrefab!.GetComponent<Hat>());
+        Assert.All([core.ExplosionFXPrefab, core.EnemyHitFXPrefab, core.EnemyShotFXPrefab], fx => Assert.NotNull(fx!.GetComponent<Engine.Effects.ParticleEffect>()));
+        Assert.All([core.BoomTextFXPrefab, core.HeadshotTextFXPrefab, core.DetectTextFXPrefab], text => Assert.NotNull(text!.GetComponent<SpriteFX>()));
+        Assert.Equal(
+            ["Hat", "explosionFX", "hitFX", "muzzleFlash", "boomText", "headshotText", "detectMarker"],
+            new[] { core.HatPrefab, core.ExplosionFXPrefab, core.EnemyHitFXPrefab, core.EnemyShotFXPrefab, core.BoomTextFXPrefab, core.HeadshotTextFXPrefab, core.DetectTextFXPrefab }
+                .Select(t => t!.Name));
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 0.5f)]
