@@ -14,6 +14,8 @@ namespace Sightline.Engine.Content;
 public sealed class ContentReader
 {
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, string> _templateFiles = new();
+    private readonly Dictionary<SceneObject, (string File, string Path)> _places = new();
     private readonly Dictionary<string, object> _files = new(StringComparer.Ordinal);
     private readonly List<string> _reading = new();
     private readonly ContentChecker _configs;
@@ -67,6 +69,38 @@ public sealed class ContentReader
         }
     }
 
+    /// <summary>The content file a template root was read from, relative to the folder.</summary>
+    public string? FileOf(SceneObject template) => _templateFiles.GetValueOrDefault(template);
+
+    /// <summary>
+    /// Where a template object is written: the file and JSON path of the object itself, or of the nearest
+    /// object above it that a file writes (the children of a copied template count as the copy).
+    /// </summary>
+    public (string? File, string Path) PlaceOf(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (_places.TryGetValue(t.SceneObject, out var place))
+                return place;
+        }
+        return (null, JsonPaths.Root);
+    }
+
+    internal void RecordPlace(SceneObject obj, string file, string path) => _places[obj] = (file, path);
+
+    /// <summary>The line of <paramref name="path"/> in a file read before, for errors found after reading.</summary>
+    internal int? LineOf(string file, string path)
+    {
+        try
+        {
+            return JsonLines.LineOf(ContentFile.Check(ContentFile.ReadBytes(FullPath(file), file), file).Span, path);
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The full path of a content file; refuses rooted paths and paths that leave the content folder.</summary>
     public string FullPath(string file) => ContentPaths.Resolve(Directory, file);
 
@@ -92,6 +126,7 @@ public sealed class ContentReader
         {
             var root = ContentFile.Read(full, file, json => new TemplateReader(this, file).Read(json));
             _templates[key] = root;
+            _templateFiles[root] = key;
             return root;
         }
         finally

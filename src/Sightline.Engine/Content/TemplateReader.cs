@@ -90,6 +90,7 @@ internal sealed class TemplateReader
         }
 
         var obj = CreateObject(element, parent, path);
+        _content.RecordPlace(obj, _file, path);
         if (element.TryGetProperty("tag", out var tag))
             obj.Tag = Read<string>(tag, Member(path, "tag"));
         if (element.TryGetProperty("layer", out var layer))

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Sightline.Engine.Content;
 using Sightline.Engine.Content.Checks;
+using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Tests.Storage;
 
@@ -92,6 +93,19 @@ public sealed class RuledConfig
     [ContentFile] public string? Sheet { get; set; }
 }
 
+/// <summary>Fails as it comes to life, as a shape the physics refuses would.</summary>
+public sealed class Brittle : Component
+{
+    public bool throwOnCreate;
+
+    protected internal override void OnCreate()
+    {
+        if (throwOnCreate)
+            throw new ArgumentException("The part breaks. (Parameter 'part')");
+        Runtime.Log.Error("The part is cracked.", this);
+    }
+}
+
 /// <summary>What a "box" key holds: read as a record, then built into a <see cref="Block"/>.</summary>
 [Serializable]
 public sealed class BoxShorthand
@@ -119,6 +133,7 @@ public sealed class ContentFixture : IDisposable
             .Register<Marker>()
             .Register<Block>()
             .Register<Gauge>()
+            .Register<Brittle>()
             .RegisterShorthand<BoxShorthand>("box", (obj, box) => box.Build(obj));
         Reader = new ContentReader(_folder.Path, Registry);
     }

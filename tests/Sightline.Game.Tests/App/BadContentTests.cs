@@ -9,12 +9,29 @@ namespace Sightline.Game.Tests.App;
 /// </summary>
 public sealed class BadContentTests : IDisposable
 {
+    private const string Level = "levels/level01.json";
     private const string Core = "configs/CoreConfig.json";
 
     private readonly ContentCopy _content = new();
     private readonly StringWriter _errors = new();
 
     public void Dispose() => _content.Dispose();
+
+    [Theory]
+    // Checked by building it once off-screen: a level too wide for the walking grid.
+    [InlineData(Level, "\"name\": \"Crate\",", "\"name\": \"Far\", \"position\": [1100, 0, 1100], \"box\": { \"Size\": [4, 0.2, 4], \"Walkable\": true } }, { \"name\": \"Crate\",", Level, "$", "cannot be built: The level is")]
+    public void Bad_content_stops_start_up_with_one_line_naming_the_file_and_path(
+        string file, string find, string replacement, string errorFile, string path, string problem)
+    {
+        _content.Replace(file, find, replacement);
+
+        var line = RefusedLine();
+
+        Assert.StartsWith($"{errorFile}: {path}: ", line);
+        Assert.Contains(problem, line);
+        if (errorFile == file && replacement.Length > 0 && path != "$")
+            Assert.EndsWith($"(line {_content.LineOf(file, replacement)})", line);
+    }
 
     [Theory]
     [InlineData("hatPrefab")]
