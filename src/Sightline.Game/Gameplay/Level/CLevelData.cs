@@ -16,7 +16,7 @@ public sealed class CLevelData : EntityComponent<CLevelData>
     [Serialized, Required] private Transform? thirdPersonCameraTarget = null;
     [Serialized, Required] private Transform? thirdPersonCameraStartLookAtTarget = null;
 
-    /// <summary>A level without enemies could never be won, so it is refused.</summary>
+    /// <summary>A level with no enemies is refused: its round would have nothing to win.</summary>
     [Serialized, Required, Unique] private List<Enemy> enemies = new();
     [Serialized] private Transform? playerSpawnPoint = null;
 
