@@ -13,6 +13,9 @@ namespace Sightline.Game.Configs;
 /// </summary>
 public sealed class CoreConfig
 {
+    /// <summary>Largest magazine: the ammunition counter shows one icon per shot.</summary>
+    public const int MaxAmmoSize = 100;
+
     /// <summary>Time from the winning kill to the win event.</summary>
     [JsonPropertyName("roundWinDelay"), NotNegative]
     public float RoundWinDelay { get; init; } = 0.3f;
@@ -94,7 +97,7 @@ public sealed class CoreConfig
     public float PlayerShotUpForce { get; init; } = 1f;
 
     /// <summary>Shots per magazine.</summary>
-    [JsonPropertyName("playerAmmoSize"), InRange(1, int.MaxValue)]
+    [JsonPropertyName("playerAmmoSize"), InRange(1, MaxAmmoSize)]
     public int PlayerAmmoSize { get; init; } = 5;
 
     /// <summary>Reload duration.</summary>

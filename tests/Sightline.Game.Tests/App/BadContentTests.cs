@@ -54,8 +54,11 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Enemy, "\"view\": \"View\",", "", Enemy, "$.components.Enemy.view", "is required")]
     [InlineData(Enemy, "\"rigidbody\": \".\",", "", Enemy, "$.components.Enemy.rigidbody", "is required")]
     [InlineData(Sounds, "\"Explosion\": { \"Clip\": null, \"Volume\": 1 }", "\"Explosion\": null", Sounds, "$.Sounds.Explosion", "an entry cannot be null")]
+    [InlineData(Enemy, "\"skeletonFile\": \"skeletons/enemy.json\", ", "", Enemy, "$.children[0].components.SkeletonAnimation.skeletonFile", "is required")]
+    [InlineData(Level, "\"name\": \"Guard3\",", "\"name\": \"Guard3\", \"active\": false,", Level, "$.components.CLevelData.enemies[2]", "'Guard3' is switched off", "\"Enemies/Guard3\"")]
     // Ranges.
     [InlineData(Core, "\"playerAmmoSize\": 5", "\"playerAmmoSize\": -5", Core, "$.playerAmmoSize", "found -5")]
+    [InlineData(Core, "\"playerAmmoSize\": 5", "\"playerAmmoSize\": 2147483647", Core, "$.playerAmmoSize", "from 1 to 100")]
     [InlineData(Core, "\"playerHealth\": 100", "\"playerHealth\": -100", Core, "$.playerHealth", "must be above 0")]
     [InlineData(Core, "\"playerReloadTime\": 1", "\"playerReloadTime\": -1", Core, "$.playerReloadTime", "must be 0 or more")]
     [InlineData(Core, "\"roundWinDelay\": 0.3", "\"roundWinDelay\": -0.3", Core, "$.roundWinDelay", "must be 0 or more")]
@@ -90,7 +93,7 @@ public sealed class BadContentTests : IDisposable
     // Checked by building it once off-screen: a level too wide for the walking grid.
     [InlineData(Level, "\"name\": \"Crate\",", "\"name\": \"Far\", \"position\": [1100, 0, 1100], \"box\": { \"Size\": [4, 0.2, 4], \"Walkable\": true } }, { \"name\": \"Crate\",", Level, "$", "cannot be built: The level is")]
     public void Bad_content_stops_start_up_with_one_line_naming_the_file_and_path(
-        string file, string find, string replacement, string errorFile, string path, string problem)
+        string file, string find, string replacement, string errorFile, string path, string problem, string? lineOf = null)
     {
         _content.Replace(file, find, replacement);
 
@@ -98,8 +101,10 @@ public sealed class BadContentTests : IDisposable
 
         Assert.StartsWith($"{errorFile}: {path}: ", line);
         Assert.Contains(problem, line);
-        if (errorFile == file && replacement.Length > 0 && path != "$")
-            Assert.EndsWith($"(line {_content.LineOf(file, replacement)})", line);
+        // The line is that of the bad value: the replacement, unless the row names the reference.
+        lineOf ??= replacement;
+        if (errorFile == file && lineOf.Length > 0 && path != "$")
+            Assert.EndsWith($"(line {_content.LineOf(file, lineOf)})", line);
     }
 
     [Theory]

@@ -86,8 +86,9 @@ public sealed class SkeletonAnimation : Component, IContentValidation
     /// <summary>The first skin and animation must be the skeleton's own: otherwise the character fails as it appears.</summary>
     void IContentValidation.Validate(ContentCheck check)
     {
+        // Content has no other way to give a skeleton: without one the character never appears.
         if (ReadData(check) is not { } data)
-            return;
+            throw check.Fail(nameof(skeletonFile), "is required");
         if (initialSkin is { Length: > 0 } skin && data.FindSkin(skin) is null)
             throw check.Fail(nameof(initialSkin), $"the skeleton '{skeletonFile ?? data.Name}' has no skin '{skin}' (it has {Names(data.Skins.Select(s => s.Name))})");
         if (initialAnimation is { Length: > 0 } animation && data.FindAnimation(animation) is null)
