@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Sightline.Engine.Animation;
 using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
+using Sightline.Game.Gameplay.Actors;
 
 namespace Sightline.Game.Configs;
 
@@ -11,7 +12,7 @@ namespace Sightline.Game.Configs;
 /// are named by their template file. Fields left out keep the defaults below; the templates the round
 /// spawns must be named.
 /// </summary>
-public sealed class CoreConfig
+public sealed class CoreConfig : IContentValidation
 {
     /// <summary>Largest magazine: the ammunition counter shows one icon per shot.</summary>
     public const int MaxAmmoSize = 100;
@@ -215,4 +216,19 @@ public sealed class CoreConfig
     /// <summary>Player of the character kit, placed at the level's spawn point when both exist.</summary>
     [JsonPropertyName("PlayerPrefab")]
     public SceneObject? PlayerPrefab { get; init; }
+
+    /// <summary>The thrown hat and the pop-ups are driven through their root component, so it must be there.</summary>
+    void IContentValidation.Validate(ContentCheck check)
+    {
+        Carries<Hat>(check, "hatPrefab", HatPrefab);
+        Carries<SpriteFX>(check, "boomTextFXPrefab", BoomTextFXPrefab);
+        Carries<SpriteFX>(check, "headshotTextFXPrefab", HeadshotTextFXPrefab);
+        Carries<SpriteFX>(check, "detectTextFXPrefab", DetectTextFXPrefab);
+    }
+
+    private static void Carries<T>(ContentCheck check, string field, SceneObject? template) where T : Component
+    {
+        if (template is not null && template.GetComponent<T>() is null)
+            throw check.Fail(field, $"the root of template '{check.Reader.FileOf(template) ?? template.Name}' carries no {typeof(T).Name}");
+    }
 }

@@ -56,6 +56,7 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Sounds, "\"Explosion\": { \"Clip\": null, \"Volume\": 1 }", "\"Explosion\": null", Sounds, "$.Sounds.Explosion", "an entry cannot be null")]
     [InlineData(Enemy, "\"skeletonFile\": \"skeletons/enemy.json\", ", "", Enemy, "$.children[0].components.SkeletonAnimation.skeletonFile", "is required")]
     [InlineData(Level, "\"name\": \"Guard3\",", "\"name\": \"Guard3\", \"active\": false,", Level, "$.components.CLevelData.enemies[2]", "'Guard3' is switched off", "\"Enemies/Guard3\"")]
+    [InlineData("templates/hat.json", "\"Hat\": { \"spriteRenderer\": \"Sprite\", \"rigidbody\": \".\" }", "\"DespawnInTime\": {}", Core, "$.hatPrefab", "the root of template 'templates/hat.json' carries no Hat")]
     // Ranges.
     [InlineData(Core, "\"playerAmmoSize\": 5", "\"playerAmmoSize\": -5", Core, "$.playerAmmoSize", "found -5")]
     [InlineData(Core, "\"playerAmmoSize\": 5", "\"playerAmmoSize\": 2147483647", Core, "$.playerAmmoSize", "from 1 to 100")]
@@ -121,6 +122,14 @@ public sealed class BadContentTests : IDisposable
         _content.Write(Core, string.Join('\n', text));
 
         Assert.StartsWith($"{Core}: $.{field}: is required", RefusedLine());
+    }
+
+    [Fact]
+    public void A_pop_up_template_whose_root_carries_no_sprite_effect_is_refused_where_the_config_names_it()
+    {
+        _content.Write("templates/boomText.json", """{ "name": "boomText", "components": { "SpriteRenderer": {} } }""");
+
+        Assert.StartsWith($"{Core}: $.boomTextFXPrefab: the root of template 'templates/boomText.json' carries no SpriteFX", RefusedLine());
     }
 
     [Fact]
