@@ -7,8 +7,9 @@ using Sightline.Game.Configs;
 namespace Sightline.Game.App;
 
 /// <summary>
-/// Every config asset of the game, read from the content folder at start-up. Loading is all or nothing:
-/// the first bad file stops it with a <see cref="ContentException"/>, so the game never starts half-configured.
+/// Every config asset of the game, read from the content folder at start-up with the templates and skeletons
+/// they name, all checked as they are read. Loading is all or nothing: the first bad file stops it with a
+/// <see cref="ContentException"/>, so the game never starts half-configured.
 /// </summary>
 public sealed class GameContent
 {
@@ -30,7 +31,6 @@ public sealed class GameContent
         Vibrations = Read<VibrationsConfig>("configs/VibrationsConfig.json");
         Notifications = Read<NotificationsConfig>("configs/NotificationsConfig.json");
         Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
-        CheckSkeletons();
     }
 
     /// <summary>The reader of the content folder, for templates read later.</summary>
@@ -85,27 +85,6 @@ public sealed class GameContent
         foreach (var asset in _assets)
             ConfigAssets.Register(asset);
         SkeletonLibrary.Current.ContentDirectory = Reader.Directory;
-    }
-
-    /// <summary>
-    /// Reads every skeleton file that a template names, so a broken one stops start-up like any other
-    /// bad content file instead of failing when its character first appears.
-    /// </summary>
-    private void CheckSkeletons()
-    {
-        var checkedFiles = new HashSet<string>(StringComparer.Ordinal);
-        var skeletons = new List<SkeletonAnimation>();
-        foreach (var template in Reader.Templates.ToArray())
-        {
-            skeletons.Clear();
-            template.GetComponentsInChildren(skeletons, includeInactive: true);
-            foreach (var skeleton in skeletons)
-            {
-                if (skeleton.SkeletonFile is not { Length: > 0 } file || !checkedFiles.Add(file))
-                    continue;
-                SkeletonJson.ReadFile(Reader.FullPath(file), file);
-            }
-        }
     }
 
     private T Read<T>(string file) where T : class

@@ -60,7 +60,7 @@ public sealed class SoundLibrary
         var file = entry.Clip;
         try
         {
-            return OggVorbisFile.Decode(ContentJson.ReadBytes(content.FullPath(file), file), file);
+            return OggVorbisFile.Decode(ContentFile.ReadBytes(content.FullPath(file), file), file);
         }
         catch (ContentException e)
         {
@@ -71,6 +71,10 @@ public sealed class SoundLibrary
             throw Error(e.Message, e);
         }
 
-        ContentException Error(string problem, Exception inner) => new(configFile, $"$.{table}.{type}.Clip", $"{file}: {problem}", inner);
+        ContentException Error(string problem, Exception inner)
+        {
+            var path = $"$.{table}.{type}.Clip";
+            return new ContentException(configFile, path, $"'{file}': {problem}", inner).AtLine(content.LineOf(configFile, path));
+        }
     }
 }
