@@ -58,7 +58,7 @@ public sealed class MCamera : Manager<MCamera>
         if (_mainCamera is not { Exists: true })
         {
             Runtime.Log.Error("[CameraManager]: Main camera is not stated");
-            throw new InvalidOperationException("Couldn't initialize due to errors");
+            throw new InvalidOperationException(InitializationFailed);
         }
         _camT = _mainCamera.Transform;
         _cameraBrain = _mainCamera.GetComponent<CameraBrain>();
