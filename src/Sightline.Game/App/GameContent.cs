@@ -27,6 +27,7 @@ public sealed class GameContent
         Vibrations = Read<VibrationsConfig>("configs/VibrationsConfig.json");
         Notifications = Read<NotificationsConfig>("configs/NotificationsConfig.json");
         Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
+        Analytics = Read<AnalyticsConfig>("configs/AnalyticsConfig.json");
         CheckSkeletons();
     }
 
@@ -54,6 +55,8 @@ public sealed class GameContent
     public NotificationsConfig Notifications { get; }
 
     public CurvesConfig Curves { get; }
+
+    public AnalyticsConfig Analytics { get; }
 
     /// <summary>Every asset, in load order.</summary>
     public IReadOnlyList<object> Assets => _assets;
