@@ -85,6 +85,7 @@ public static class MainScene
         managers.AddComponent<MDynamicDifficulty>().SetConfig(content.DynamicDifficulty);
         managers.AddComponent<MCamera>().Configure(camera, pin, thirdPerson, pinCamera, firstPerson, camera3);
         managers.AddComponent<MPool>().Configure(pool, []);
+        EdgeManagers.AddTo(managers, content);
         managers.AddComponent<PreloadOperation>();
         managers.AddComponent<OnLevelLoadedOperation>();
         managers.AddComponent<OnGameplayStartOperation>();
