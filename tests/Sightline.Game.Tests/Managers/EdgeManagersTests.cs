@@ -1,4 +1,5 @@
 using Sightline.Game.Managers.Ads;
+using Sightline.Game.Managers.Analytics;
 using Sightline.Game.Managers.Network;
 using Sightline.Game.Managers.Notifications;
 
@@ -7,11 +8,12 @@ namespace Sightline.Game.Tests.Managers;
 public sealed class EdgeManagersTests
 {
     [Fact]
-    public void The_main_scene_registers_network_ads_and_notifications_with_the_contents_configs()
+    public void The_main_scene_registers_network_analytics_ads_and_notifications_with_the_contents_configs()
     {
         using var game = new GameManagersFixture();
 
         Assert.NotNull(MNetwork.Get());
+        Assert.NotNull(MAnalytics.Get());
         Assert.NotNull(MAds.Get()!.GetComponent<AdsController>());
         var notifications = MNotifications.Get()!;
         Assert.Same(game.Content.Notifications, notifications.NotificationsConfig);
