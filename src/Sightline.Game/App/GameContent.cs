@@ -31,6 +31,7 @@ public sealed class GameContent
         Vibrations = Read<VibrationsConfig>("configs/VibrationsConfig.json");
         Notifications = Read<NotificationsConfig>("configs/NotificationsConfig.json");
         Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
+        Analytics = Read<AnalyticsConfig>("configs/AnalyticsConfig.json");
     }
 
     /// <summary>The reader of the content folder, for templates read later.</summary>
@@ -60,6 +61,8 @@ public sealed class GameContent
     public NotificationsConfig Notifications { get; }
 
     public CurvesConfig Curves { get; }
+
+    public AnalyticsConfig Analytics { get; }
 
     /// <summary>Every asset, in load order.</summary>
     public IReadOnlyList<object> Assets => _assets;

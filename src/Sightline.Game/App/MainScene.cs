@@ -91,6 +91,7 @@ public static class MainScene
         managers.AddComponent<MVibrations>().Configure(content.Vibrations);
         managers.AddComponent<MCamera>().Configure(camera, pin, thirdPerson, pinCamera, firstPerson, camera3);
         managers.AddComponent<MPool>().Configure(pool, []);
+        EdgeManagers.AddTo(managers, content);
         managers.AddComponent<PreloadOperation>();
         managers.AddComponent<OnLevelLoadedOperation>();
         managers.AddComponent<OnGameplayStartOperation>();
