@@ -72,6 +72,19 @@ public static class ContentJson
         }
     }
 
+    /// <summary>Parses a hand-written document; broken JSON becomes a <see cref="ContentException"/> naming <paramref name="file"/> and the line.</summary>
+    public static JsonDocument ParseDocument(string text, string file)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            throw ToContentException(e, file, "$");
+        }
+    }
+
     /// <summary>The file's text; a missing or unreadable file becomes a <see cref="ContentException"/>.</summary>
     public static string ReadText(string fullPath, string file)
     {

@@ -29,16 +29,7 @@ internal sealed class TemplateReader
 
     public SceneObject Read(string text)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, ContentJson.DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            throw ContentJson.ToContentException(e, _file, "$");
-        }
-        using (document)
+        using (var document = ContentJson.ParseDocument(text, _file))
         {
             var root = ReadObject(document.RootElement, parent: null, "$");
             try
