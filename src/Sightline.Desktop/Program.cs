@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using Sightline.Desktop.Checks;
 using Sightline.Desktop.Hosting;
+using Sightline.Engine.Content;
 using Sightline.Engine.Core;
+using Sightline.Engine.Input;
 using Sightline.Engine.Logging;
 using Sightline.Game.App;
 
@@ -33,10 +35,23 @@ public static class Program
         var content = GameStartup.LoadContent(options.ContentDirectory, Console.Error);
         if (content is null)
             return GameStartup.ContentErrorExitCode;
-        return Run(options, content);
+        TouchScript? touches = null;
+        if (options.TouchesPath is { } touchesPath)
+        {
+            try
+            {
+                touches = TouchScript.Read(touchesPath);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"Sightline: cannot start, bad touches file: {e.Message}");
+                return GameStartup.ContentErrorExitCode;
+            }
+        }
+        return Run(options, content, touches);
     }
 
-    internal static int Run(HostOptions options, GameContent content)
+    internal static int Run(HostOptions options, GameContent content, TouchScript? touches = null)
     {
         using var engine = new EngineContext();
         engine.Log.AddSink(new ConsoleLogSink());
@@ -44,7 +59,7 @@ public static class Program
         GameServices.InstallPreferenceStore(options.DataDirectory);
         if (VideoDriver.ApplyForThisMachine() is { } driver)
             engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
-        using var game = new DesktopGame(options, engine, content);
+        using var game = new DesktopGame(options, engine, content, touches);
         // Ctrl+C or a polite kill closes the window the normal way, so the game's quit hooks still run.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(context, game));

@@ -2,6 +2,7 @@ using Sightline.Engine.Cameras;
 using Sightline.Engine.Core;
 using Sightline.Engine.Pooling;
 using Sightline.Engine.Scenes;
+using Sightline.Engine.Ui;
 using Sightline.Framework.Core;
 using Sightline.Framework.Input;
 using Sightline.Game.Gameplay.Preview;
@@ -9,6 +10,7 @@ using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.Difficulty;
 using Sightline.Game.Managers.World;
+using Sightline.Game.Ui;
 
 namespace Sightline.Game.App;
 
@@ -70,6 +72,10 @@ public static class MainScene
 
         SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
         SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
+
+        // Presses reach the interface before the input manager reads them, so a tap on a button never turns the camera.
+        SceneObject.Create("Event System").AddComponent<PointerEventSystem>();
+        HudPreview.Create();
     }
 
     private static RigCamera Rig(string name)

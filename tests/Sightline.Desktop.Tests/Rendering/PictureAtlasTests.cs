@@ -22,7 +22,7 @@ public sealed class PictureAtlasTests(GraphicsFixture graphics)
     }
 
     [Fact]
-    public void EveryPictureOfTheGameIsPaintedAndAWordIsWrittenInItsColourWithTheFont()
+    public void Every_picture_of_the_game_is_painted_and_a_word_is_written_in_its_colour_with_the_font()
     {
         var font = new FontLocator(new EngineLog()).Locate(null);
         Assert.NotNull(font);
@@ -42,7 +42,7 @@ public sealed class PictureAtlasTests(GraphicsFixture graphics)
     }
 
     [Fact]
-    public void WithoutAFontAWordIsAPlainBoxAndAnUnknownNameDrawsTheStandIn()
+    public void Without_a_font_a_word_is_a_plain_box_and_an_unknown_name_draws_the_stand_in()
     {
         graphics.Invoke(device =>
         {
