@@ -34,8 +34,6 @@ public sealed class TouchScript
     /// <summary>The window the positions were recorded in, in pixels.</summary>
     public Vector2 RecordedSize { get; }
 
-    public IReadOnlyList<TouchScriptRow> Touches => _rows;
-
     /// <summary>Reads a touches file; any fault becomes a <see cref="ContentException"/> naming the file, the JSON path and the problem.</summary>
     public static TouchScript Read(string path)
     {
