@@ -18,4 +18,29 @@ public struct Particle
 
     /// <summary>How far through its life the particle is, 0..1.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
+
+    /// <summary>
+    /// Ages the first <paramref name="count"/> particles by <paramref name="deltaTime"/>, pulls them down by
+    /// <paramref name="gravity"/> and moves them; the expired ones are dropped by moving the last live one into
+    /// their place. Returns how many are still alive.
+    /// </summary>
+    public static int Advance(Span<Particle> particles, int count, float deltaTime, float gravity)
+    {
+        var fall = new Vector3(0f, -gravity * deltaTime, 0f);
+        var i = 0;
+        while (i < count)
+        {
+            ref var p = ref particles[i];
+            p.Age += deltaTime;
+            if (p.Age >= p.Lifetime)
+            {
+                p = particles[--count];
+                continue;
+            }
+            p.Velocity += fall;
+            p.Position += p.Velocity * deltaTime;
+            i++;
+        }
+        return count;
+    }
 }

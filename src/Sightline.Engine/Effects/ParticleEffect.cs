@@ -14,6 +14,9 @@ namespace Sightline.Engine.Effects;
 /// </summary>
 public sealed class ParticleEffect : Component, IContentValidation
 {
+    /// <summary>The picture every particle is drawn with, tinted by its colour; the game describes it.</summary>
+    public const string Picture = "fx/particle";
+
     /// <summary>Seconds the effect emits for (one cycle when looping).</summary>
     [NotNegative] public float Duration = 1f;
 
@@ -52,14 +55,12 @@ public sealed class ParticleEffect : Component, IContentValidation
 
     private Particle[] _particles = [];
     private int _count;
-    private float _cycleTime;
-    private float _emissionCarry;
-    private bool _emitting;
+    private EmissionSchedule _schedule;
 
     /// <summary>Emitting, or particles still alive.</summary>
-    public bool IsPlaying => _emitting || _count > 0;
+    public bool IsPlaying => _schedule.Emitting || _count > 0;
 
-    public bool IsEmitting => _emitting;
+    public bool IsEmitting => _schedule.Emitting;
 
     /// <summary>The live particles, in no particular order; valid until the next step.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
@@ -97,16 +98,13 @@ public sealed class ParticleEffect : Component, IContentValidation
     public void Play()
     {
         EnsureCapacity();
-        _emitting = true;
-        _cycleTime = 0f;
-        _emissionCarry = 0f;
-        Emit(BurstCount);
+        Emit(_schedule.Start(BurstCount));
     }
 
     /// <summary>Stops emitting; live particles fade out by themselves unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
-        _emitting = false;
+        _schedule.Stop();
         if (clear)
             _count = 0;
     }
@@ -116,53 +114,9 @@ public sealed class ParticleEffect : Component, IContentValidation
     {
         if (deltaTime <= 0f)
             return;
-        Age(deltaTime);
-        if (_emitting)
-            AdvanceEmission(deltaTime);
-    }
-
-    private void Age(float deltaTime)
-    {
-        var fall = new Vector3(0f, -Gravity * deltaTime, 0f);
-        var i = 0;
-        while (i < _count)
-        {
-            ref var p = ref _particles[i];
-            p.Age += deltaTime;
-            if (p.Age >= p.Lifetime)
-            {
-                // Swap the last live particle into the gap; order does not matter.
-                p = _particles[--_count];
-                continue;
-            }
-            p.Velocity += fall;
-            p.Position += p.Velocity * deltaTime;
-            i++;
-        }
-    }
-
-    private void AdvanceEmission(float deltaTime)
-    {
-        var remaining = deltaTime;
-        while (_emitting && remaining > 0f)
-        {
-            var step = MathF.Min(remaining, MathF.Max(0f, Duration - _cycleTime));
-            _emissionCarry += EmissionRate * step;
-            var whole = (int)_emissionCarry;
-            _emissionCarry -= whole;
-            Emit(whole);
-            _cycleTime += step;
-            remaining -= step;
-            if (_cycleTime < Duration)
-                break;
-            if (!Loop || Duration <= 0f)
-            {
-                _emitting = false;
-                break;
-            }
-            _cycleTime = 0f;
-            Emit(BurstCount);
-        }
+        _count = Particle.Advance(_particles, _count, deltaTime, Gravity);
+        if (_schedule.Emitting)
+            Emit(_schedule.Advance(deltaTime, Duration, EmissionRate, BurstCount, Loop));
     }
 
     private void Emit(int count)

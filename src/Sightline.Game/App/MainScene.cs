@@ -3,6 +3,7 @@ using Sightline.Engine.Core;
 using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Pooling;
 using Sightline.Engine.Scenes;
+using Sightline.Engine.Ui;
 using Sightline.Framework.Core;
 using Sightline.Framework.Input;
 using Sightline.Game.Gameplay.Actors;
@@ -12,6 +13,7 @@ using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.Difficulty;
 using Sightline.Game.Managers.Sound;
 using Sightline.Game.Managers.World;
+using Sightline.Game.Ui;
 
 namespace Sightline.Game.App;
 
@@ -56,6 +58,10 @@ public static class MainScene
 
         SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
         SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
+
+        // Presses reach the interface before the input manager reads them, so a tap on a button never turns the camera.
+        SceneObject.Create("Event System").AddComponent<PointerEventSystem>();
+        HudPreview.Create();
     }
 
     /// <summary>
