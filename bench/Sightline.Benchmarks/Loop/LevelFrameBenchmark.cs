@@ -19,7 +19,7 @@ public class LevelFrameBenchmark
         DataStore.Current = new MemoryPreferenceStore();
         _host = new EngineTestHost();
         MainScene.Load(GameContent.Load(RepositoryContent()));
-        _host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        _host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
         _host.Advance(120);
     }
 

@@ -1,7 +1,9 @@
 using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Content;
+using Sightline.Engine.Physics.Components;
 using Sightline.Framework.Utilities;
 using Sightline.Game.Configs;
+using Sightline.Game.Gameplay.Actors;
 
 namespace Sightline.Game.App;
 
@@ -71,14 +73,16 @@ public sealed class GameContent
     }
 
     /// <summary>
-    /// Makes the assets findable by class (<see cref="ConfigAssets.FindFirst{T}"/>) in the running engine
-    /// and points its skeleton files at this content folder; once per engine.
+    /// Makes the assets findable by class (<see cref="ConfigAssets.FindFirst{T}"/>) in the running engine,
+    /// points its skeleton files at this content folder and names the physics layers the templates use;
+    /// once per engine.
     /// </summary>
     public void RegisterAssets()
     {
         foreach (var asset in _assets)
             ConfigAssets.Register(asset);
         SkeletonLibrary.Current.ContentDirectory = Reader.Directory;
+        ActorLayers.Register(Physics.LayerNames);
     }
 
     /// <summary>

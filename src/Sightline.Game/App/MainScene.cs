@@ -4,17 +4,18 @@ using Sightline.Engine.Pooling;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
 using Sightline.Framework.Input;
-using Sightline.Game.Gameplay.Preview;
+using Sightline.Game.Gameplay.Round;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.Difficulty;
+using Sightline.Game.Managers.Game;
 using Sightline.Game.Managers.World;
 
 namespace Sightline.Game.App;
 
 /// <summary>
 /// The game's one scene: the start-up switches, the managers with the loaded configs, the main camera
-/// with its rig, and the start of the first level. Hosts register it, set up the preference store and load it by name.
+/// with its rig, the round flow, and the start of the first level. Hosts register it, set up the preference store and load it by name.
 /// </summary>
 public static class MainScene
 {
@@ -49,9 +50,10 @@ public static class MainScene
         Component.Instantiate(parameters);
 
         Component.Instantiate(CreateManagers(content));
+        SceneObject.Create("Systems").AddComponent<SGameplay>();
 
+        // Until the boot exists, this loads the first level; the round flow plays it.
         SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
-        SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
     }
 
     /// <summary>
@@ -83,6 +85,7 @@ public static class MainScene
         managers.AddComponent<MWorld>();
         managers.AddComponent<MInput>();
         managers.AddComponent<MDynamicDifficulty>().SetConfig(content.DynamicDifficulty);
+        managers.AddComponent<MGame>();
         managers.AddComponent<MCamera>().Configure(camera, pin, thirdPerson, pinCamera, firstPerson, camera3);
         managers.AddComponent<MPool>().Configure(pool, []);
         managers.AddComponent<PreloadOperation>();

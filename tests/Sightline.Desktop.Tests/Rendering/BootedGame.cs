@@ -15,7 +15,7 @@ public sealed class BootedGame : IDisposable
         Host = new EngineTestHost();
         Host.Engine.Screen.Resize(90, 160);
         _ = MainScene.Load(GameContent.Load(GameContent.DefaultDirectory));
-        Host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        Host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
         Host.Advance(2);
     }
 
@@ -23,6 +23,8 @@ public sealed class BootedGame : IDisposable
 
     public void Dispose()
     {
+        // Quit, so the round armed on the game-wide events is let go before the next test fires them.
+        Host.Engine.Loop.NotifyQuit();
         Host.Dispose();
         DataStore.Reset();
     }

@@ -18,11 +18,15 @@ public sealed class GameManagersFixture : IDisposable
 {
     /// <param name="core">Replaces the content's gameplay tuning.</param>
     /// <param name="setUp">Changes the managers' set-up before they start.</param>
-    public GameManagersFixture(CoreConfig? core = null, Action<SceneObject>? setUp = null)
+    /// <param name="contentDirectory">The content to play; the repository's own when null.</param>
+    /// <param name="dataFolder">Keeps progress in a preference file there, as the game does; in memory when null.</param>
+    public GameManagersFixture(CoreConfig? core = null, Action<SceneObject>? setUp = null, string? contentDirectory = null, string? dataFolder = null)
     {
-        DataStore.Current = Store;
         Host = new EngineTestHost();
-        Content = RepositoryContent.LoadIntoEngine();
+        Store = dataFolder is null ? new MemoryPreferenceStore() : GameServices.InstallPreferenceStore(dataFolder);
+        DataStore.Current = Store;
+        Content = GameContent.Load(contentDirectory ?? RepositoryContent.Directory);
+        Content.RegisterAssets();
         var managers = MainScene.CreateManagers(Content);
         if (core is not null)
             managers.GetComponent<MConfig>()!.SetConfigs(Content.Dev, core, Content.Camera, Content.Levels, Content.Upgrades, Content.Curves);
@@ -33,7 +37,7 @@ public sealed class GameManagersFixture : IDisposable
 
     public EngineTestHost Host { get; }
 
-    public MemoryPreferenceStore Store { get; } = new();
+    public IPreferenceStore Store { get; }
 
     public GameContent Content { get; }
 
@@ -45,6 +49,8 @@ public sealed class GameManagersFixture : IDisposable
 
     public void Dispose()
     {
+        // Quit, so a round armed on the game-wide events is let go before the next test fires them.
+        Host.Engine.Loop.NotifyQuit();
         Host.Dispose();
         DataStore.Reset();
     }
