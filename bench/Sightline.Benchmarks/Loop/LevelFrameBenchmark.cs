@@ -18,7 +18,7 @@ public class LevelFrameBenchmark
     {
         DataStore.Current = new MemoryPreferenceStore();
         _host = new EngineTestHost();
-        MainScene.Load(GameContent.Load(RepositoryContent()));
+        MainScene.Load(GameContent.Load(RepositoryContent.Directory));
         _host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
         _host.Advance(120);
     }
@@ -32,16 +32,4 @@ public class LevelFrameBenchmark
 
     [Benchmark]
     public void Frame() => _host.Advance();
-
-    // Benchmarks run from a generated folder below the repository; the content folder is found above it.
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "configs", "CoreConfig.json")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
-    }
 }
