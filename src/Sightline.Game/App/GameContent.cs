@@ -1,10 +1,12 @@
 using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Content;
 using Sightline.Engine.Core;
+using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Pictures;
 using Sightline.Framework.Utilities;
 using Sightline.Game.Audio;
 using Sightline.Game.Configs;
+using Sightline.Game.Gameplay.Actors;
 using Sightline.Game.Pictures;
 
 namespace Sightline.Game.App;
@@ -87,7 +89,7 @@ public sealed class GameContent
 
     /// <summary>
     /// Makes the assets findable by class (<see cref="ConfigAssets.FindFirst{T}"/>) in the running engine,
-    /// points its skeleton files at this content folder and hands it the pictures; once per engine.
+    /// points its skeleton files at this content folder, hands it the pictures and names the physics layers; once per engine.
     /// </summary>
     public void RegisterAssets()
     {
@@ -95,6 +97,7 @@ public sealed class GameContent
             ConfigAssets.Register(asset);
         SkeletonLibrary.Current.ContentDirectory = Reader.Directory;
         Runtime.Context.SetService(Pictures);
+        ActorLayers.Register(Physics.LayerNames, Physics.Scene.World.LayerCollisions);
     }
 
     private T Read<T>(string file) where T : class

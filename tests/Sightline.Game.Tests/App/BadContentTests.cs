@@ -50,7 +50,7 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Level, "\"firstPersonCameraTarget\": \"Player/FirstPersonCameraTarget\",", "", Level, "$.components.CLevelData.firstPersonCameraTarget", "is required")]
     [InlineData(Level, "\"Enemies/Guard3\"", "null", Level, "$.components.CLevelData.enemies[2]", "an entry cannot be null")]
     [InlineData(Level, "\"Enemies/Guard3\"", "\"Enemies/Guard1\"", Level, "$.components.CLevelData.enemies[2]", "'Enemies/Guard1' is listed twice")]
-    [InlineData(Level, "[\"Enemies/Guard1\", \"Enemies/Guard2\", \"Enemies/Guard3\"]", "[]", Level, "$.components.CLevelData.enemies", "must not be empty")]
+    [InlineData(Level, "[\"Enemies/Guard1\", \"Enemies/Guard2\", \"Enemies/Guard3\"]", "null", Level, "$.components.CLevelData.enemies", "must be a list of enemies, [] for none")]
     [InlineData(Enemy, "\"view\": \"View\",", "", Enemy, "$.components.Enemy.view", "is required")]
     [InlineData(Enemy, "\"rigidbody\": \".\",", "", Enemy, "$.components.Enemy.rigidbody", "is required")]
     [InlineData(Sounds, "\"Explosion\": { \"Clip\": null, \"Volume\": 1 }", "\"Explosion\": null", Sounds, "$.Sounds.Explosion", "an entry cannot be null")]

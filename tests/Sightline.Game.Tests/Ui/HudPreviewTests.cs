@@ -18,7 +18,7 @@ public sealed class HudPreviewTests : IDisposable
     {
         DataStore.Current = new MemoryPreferenceStore();
         _ = MainScene.Load(GameContent.Load(RepositoryContent.Directory));
-        _host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        _host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
     }
 
     public void Dispose() => _host.Dispose();

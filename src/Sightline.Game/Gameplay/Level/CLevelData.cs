@@ -17,8 +17,8 @@ public sealed class CLevelData : EntityComponent<CLevelData>, IContentValidation
     [Serialized, Required] private Transform? thirdPersonCameraTarget = null;
     [Serialized, Required] private Transform? thirdPersonCameraStartLookAtTarget = null;
 
-    /// <summary>A level with no enemies is refused: its round would have nothing to win.</summary>
-    [Serialized, Required, Unique] private List<Enemy> enemies = new();
+    /// <summary>May be empty: a level with no enemies is won as its round starts.</summary>
+    [Serialized, Unique] private List<Enemy> enemies = new();
     [Serialized] private Transform? playerSpawnPoint = null;
 
     /// <summary>[min, max] yaw of both camera targets, degrees.</summary>
@@ -49,6 +49,8 @@ public sealed class CLevelData : EntityComponent<CLevelData>, IContentValidation
         Live(check, nameof(firstPersonCameraTarget), firstPersonCameraTarget);
         Live(check, nameof(thirdPersonCameraTarget), thirdPersonCameraTarget);
         Live(check, nameof(thirdPersonCameraStartLookAtTarget), thirdPersonCameraStartLookAtTarget);
+        if (enemies is null)
+            throw check.Fail(nameof(enemies), "must be a list of enemies, [] for none");
         for (var i = 0; i < enemies.Count; i++)
         {
             if (SwitchedOff(enemies[i].Transform) is { } off)
