@@ -3,8 +3,8 @@ using Sightline.Game.Configs;
 namespace Sightline.Game.Gameplay.Round;
 
 /// <summary>
-/// Where the round's sounds and vibrations go. The sound and vibration managers answer it; until they
-/// are in the scene <see cref="SilentRoundFeedback"/> stands in and nothing plays.
+/// Where the round's sounds and vibrations go: the scene's managers (<see cref="ManagersRoundFeedback"/>),
+/// or a recorder in tests.
 /// </summary>
 public interface IRoundFeedback
 {

@@ -61,7 +61,7 @@ public sealed partial class SGameplay : BaseSystem
     private readonly CompositeDisposable _enemyPatrolDisposables = new();
 
     /// <summary>Where the round's sounds and vibrations go; silent until the sound and vibration managers take them.</summary>
-    public IRoundFeedback Feedback { get; set; } = SilentRoundFeedback.Instance;
+    public IRoundFeedback Feedback { get; set; } = ManagersRoundFeedback.Instance;
 
     private CoreConfig Core => _mConfig.Core;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Sightline.Engine.Testing;
 using Sightline.Framework.Utilities;
 using Sightline.Game.Configs;
 using Sightline.Game.Gameplay.Actors;
+using Sightline.Game.Gameplay.Round;
 
 namespace Sightline.Game.Tests.Gameplay.Round;
 
@@ -34,6 +36,18 @@ public sealed class SGameplayShotTests
         game.Host.Advance(3);
         Assert.True(near.Rigidbody.Velocity.Z > 0.5f);
         Assert.True(far.Rigidbody.Velocity.Z > 0.5f);
+    }
+
+    [Fact]
+    public void A_shot_in_the_real_scene_is_heard_and_felt_through_the_sound_and_vibration_managers()
+    {
+        using var game = RoundGame.On("line").LoadLevel();
+        game.System.Feedback = ManagersRoundFeedback.Instance;
+
+        game.AimAndShoot();
+
+        Assert.Contains(game.Host.Audio.Calls, call => call is { Channel: "Effects", Kind: AudioCallKind.OneShot, Clip: "PlayerShot" });
+        Assert.NotEmpty(game.Host.Haptics.Played);
     }
 
     [Fact]
