@@ -34,6 +34,9 @@ public sealed class TouchInput
 
     public bool IsPointerOverUi(Vector2 position) => PointerOverUiQuery?.Invoke(position) ?? false;
 
+    /// <summary>When set, every frame's touch is written to it as the frame begins, whoever reported it.</summary>
+    public TouchRecording? Recording { get; set; }
+
     public Touch GetTouch(int index)
     {
         if (index != 0 || !_hasTouch)
@@ -51,7 +54,8 @@ public sealed class TouchInput
     /// <summary>Reports a pointer given in window pixels with the origin at the top left, as windowing systems do.</summary>
     public void ReportFromTopLeft(bool pressed, float x, float y) => Report(pressed, new Vector2(x, _screen.Height - y));
 
-    internal void BeginFrame()
+    /// <summary>Turns the latest report into the touch of <paramref name="frame"/> (counted from 0 at start-up).</summary>
+    internal void BeginFrame(long frame)
     {
         PointerPosition = _rawPosition;
         if (_rawPressed)
@@ -82,5 +86,7 @@ public sealed class TouchInput
             _hasTouch = false;
         }
         _wasPressed = _rawPressed;
+        if (_hasTouch)
+            Recording?.Add(frame, _touch);
     }
 }

@@ -65,6 +65,9 @@ public sealed class TouchScript
         }
     }
 
+    /// <summary>Every touch of the file has been reported.</summary>
+    public bool Finished => _next >= _rows.Length;
+
     /// <summary>Starts the replay over from the first touch.</summary>
     public void Rewind() => _next = 0;
 

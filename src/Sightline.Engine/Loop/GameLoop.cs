@@ -45,7 +45,8 @@ public sealed class GameLoop
 
         clock.BeginTick(realDeltaSeconds, out var scaledDelta);
         clock.BeginFrame();
-        _engine.Input.BeginFrame();
+        // The frame now beginning is numbered by how many began before it, as touches files count.
+        _engine.Input.BeginFrame(clock.FrameCount - 1);
         sync.Pump();
         scenes.FlushStarts();
 
