@@ -15,6 +15,7 @@ using Sightline.Game.Managers.Game;
 using Sightline.Game.Managers.Sound;
 using Sightline.Game.Managers.World;
 using Sightline.Game.Ui;
+using Sightline.Game.Ui.StandIns;
 
 namespace Sightline.Game.App;
 
@@ -63,6 +64,9 @@ public static class MainScene
         // Presses reach the interface before the input manager reads them, so a tap on a button never turns the camera.
         SceneObject.Create("Event System").AddComponent<PointerEventSystem>();
         HudPreview.Create();
+        // Until the gameplay, round-end and main-menu windows exist, these take their presses.
+        AimButtonStandIn.Create();
+        RoundEndStandIn.Create();
     }
 
     /// <summary>
