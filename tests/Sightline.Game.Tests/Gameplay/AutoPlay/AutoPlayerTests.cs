@@ -1,0 +1,88 @@
+using Sightline.Engine.Scenes;
+using Sightline.Engine.Storage;
+using Sightline.Game.Gameplay.AutoPlay;
+using Sightline.Game.Tests.Gameplay.Round;
+
+namespace Sightline.Game.Tests.Gameplay.AutoPlay;
+
+public sealed class AutoPlayerTests
+{
+    public static TheoryData<int, string> Levels => ShippedLevel.Table();
+
+    /// <summary>The game with the auto-player in it from the first frame.</summary>
+    internal static HostedGame AutoPlayed(MemoryPreferenceStore? store = null, string? contentDirectory = null)
+    {
+        var game = new HostedGame(store, contentDirectory);
+        AutoPlayer.Create();
+        return game;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_auto_player_wins_each_shipped_level_within_its_shot_budget_and_an_idle_player_loses_it(int index, string file)
+    {
+        var level = ShippedLevel.At(index);
+
+        RoundResult played;
+        using (var game = AutoPlayed(HostedGame.StoreOnLevel(index)))
+        {
+            played = game.PlayRounds(1)[0];
+            Assert.Empty(game.Host.Log.Errors);
+        }
+        RoundResult idle;
+        using (var game = new HostedGame(HostedGame.StoreOnLevel(index)))
+        {
+            IdlePlayer.Play(game);
+            idle = game.PlayRounds(1)[0];
+            Assert.Empty(game.Host.Log.Errors);
+        }
+
+        Assert.True(played.Won, $"{file}: {played}");
+        Assert.True(played.Shots <= level.ShotBudget, $"{file}: {played}, budget {level.ShotBudget}");
+        Assert.Equal(level.Enemies, played.Kills);
+        // Enemies in battle shoot back; with none the round is won as it starts.
+        Assert.True(idle.Won == (level.Enemies == 0), $"{file}: the idle player's {idle}");
+    }
+
+    [Theory]
+    [InlineData("line", 3, 2)]
+    [InlineData("barrel", 4, 2)]
+    public void With_no_aim_button_on_the_screen_it_aims_as_the_round_accepts_and_takes_every_enemy_a_line_or_a_barrel_offers_in_one_shot(
+        string level, int enemies, int shots)
+    {
+        using var game = RoundGame.On(level);
+        var rounds = RoundLog.Create();
+        AutoPlayer.Create();
+        game.LoadLevel();
+
+        game.Host.AdvanceUntil(() => rounds.Results.Count > 0);
+
+        Assert.Equal((true, enemies, shots), (rounds.Results[0].Won, rounds.Results[0].Kills, rounds.Results[0].Shots));
+        Assert.Empty(game.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Fifty_rounds_in_a_row_are_won_with_nothing_logged_and_leave_no_objects_or_memory_behind()
+    {
+        using var game = AutoPlayed();
+        var objects = new Dictionary<int, int>();
+        var memory = new Dictionary<int, long>();
+        game.Rounds.RoundEnded += round =>
+        {
+            // Rounds 20 and 50 play the same level.
+            if (round.Number is not (20 or 50))
+                return;
+            objects[round.Number] = game.Host.Scenes.FindObjectsOfType<Component>(includeInactive: true).Count;
+            memory[round.Number] = GC.GetTotalMemory(forceFullCollection: true);
+        };
+
+        var results = game.PlayRounds(50, maxFrames: 60 * 60 * 30);
+
+        Assert.All(results, round => Assert.True(round.Won, round.ToString()));
+        Assert.Equal(results[19].Level, results[49].Level);
+        Assert.Empty(game.Host.Log.Errors);
+        Assert.Empty(game.Host.Log.Warnings);
+        Assert.Equal(objects[20], objects[50]);
+        Assert.InRange(memory[50], 0, memory[20] * 105 / 100);
+    }
+}
