@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Desktop.Checks;
 using Sightline.Desktop.Hosting;
@@ -61,40 +62,83 @@ public static class Program
                 return GameStartup.ContentErrorExitCode;
             }
         }
+        // A replay plays in the window it was recorded in, so every position lands where it was.
+        if (touches is not null && options.ScreenshotPath is null && !options.SizeGiven)
+            options = options with { Width = Side(touches.RecordedSize.X), Height = Side(touches.RecordedSize.Y) };
         if (PrepareDataFolder(options.DataDirectory) is not { } dataFolder)
             return UsageError;
-        return Run(options, content, dataFolder, touches);
+        TextWriter? recordTo = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            try
+            {
+                recordTo = new StreamWriter(recordPath, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                Console.Error.WriteLine($"Sightline: the touches cannot be recorded to '{recordPath}' ({e.Message})");
+                return Failed;
+            }
+        }
+        return Run(options, content, dataFolder, touches, recordTo);
     }
 
-    internal static int Run(HostOptions options, GameContent content, string dataFolder, TouchScript? touches = null)
+    internal static int Run(HostOptions options, GameContent content, string dataFolder, TouchScript? touches = null, TextWriter? recordTo = null)
     {
         using var engine = new EngineContext();
-        engine.Log.AddSink(new ConsoleLogSink());
+        // A run that prints its rounds keeps standard output to those lines.
+        engine.Log.AddSink(new ConsoleLogSink(allToError: options.ReportsRounds));
         engine.MakeCurrent();
         var store = GameServices.InstallPreferenceStore(dataFolder);
         VideoDriver.QuietenDriverWarnings();
-        if (VideoDriver.ApplyForThisMachine() is { } driver)
-            engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
+        var offScreenDriver = VideoDriver.ApplyForThisMachine();
+        if (offScreenDriver is not null)
+            engine.Log.Info($"No display found: drawing with SDL's '{offScreenDriver}' video driver.");
         try
         {
-            using var game = new DesktopGame(options, engine, content, touches);
+            using var game = new DesktopGame(options, engine, content, touches, recordTo, offScreen: offScreenDriver is not null);
             // Ctrl+C, a polite kill or a closed terminal close the window the normal way, so the
             // game's quit hooks still run and progress is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(context, game));
             using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => Close(context, game));
             game.Run();
+            var recorded = FinishRecording(engine, recordTo, options.RecordPath);
             if (game.ExitCode != 0)
                 return game.ExitCode;
+            if (!recorded)
+                return Failed;
         }
         catch (NoSuitableGraphicsDeviceException)
         {
+            recordTo?.Dispose();
             Console.Error.WriteLine($"Sightline: {GraphicsHelp}");
             return GraphicsError;
         }
         // The failed save has said why; the exit code must not claim the progress is kept.
         return store.SaveFailed ? Failed : 0;
     }
+
+    /// <summary>Closes the recording, if the run made one; false, with one line saying why, when it could not all be written.</summary>
+    private static bool FinishRecording(EngineContext engine, TextWriter? recordTo, string? path)
+    {
+        if (recordTo is null)
+            return true;
+        var recording = engine.Input.Recording;
+        engine.Input.Recording = null;
+        if (recording is null)
+        {
+            recordTo.Dispose();
+            return true;
+        }
+        recording.Dispose();
+        if (recording.Fault is not { } fault)
+            return true;
+        Console.Error.WriteLine($"Sightline: the touches could not all be recorded to '{path}' ({fault.Message})");
+        return false;
+    }
+
+    private static int Side(float pixels) => Math.Clamp((int)MathF.Round(pixels), 1, HostOptions.MaximumSide);
 
     /// <summary>Finds and makes the folder the player's data lives in; on failure says so in one line and gives null.</summary>
     private static string? PrepareDataFolder(string? overridePath)

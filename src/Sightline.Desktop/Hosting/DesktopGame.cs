@@ -18,19 +18,25 @@ namespace Sightline.Desktop.Hosting;
 
 /// <summary>
 /// The desktop window: runs one engine tick per MonoGame update, draws the engine's render world and
-/// interface, feeds the mouse (or a touches file) in as the first touch and passes focus, minimise and
-/// quit to the loop.
+/// interface, feeds the mouse (or a touches file, or the auto-player) in as the first touch, records the
+/// touches when asked, and passes focus, minimise and quit to the loop. A run that plays by itself with
+/// no window to show it in neither waits between frames nor draws them.
 /// </summary>
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Sightline";
-    private const double ScreenshotStep = 1.0 / 60.0;
+    /// <summary>Game seconds per frame of a screenshot, recorded, replayed or auto-played run.</summary>
+    private const double FixedStep = 1.0 / 60.0;
 
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineContext _engine;
     private readonly GameContent _content;
     private readonly TouchScript? _touches;
+    private readonly TextWriter? _recordTo;
+    private readonly bool _offScreen;
+    private readonly bool _unpaced;
+    private RoundsRun? _rounds;
     private readonly IReadOnlyList<(int Frame, string Path)> _screenshots;
     private int _nextScreenshot;
     private readonly PointerBridge _pointer = new();
@@ -41,18 +47,25 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private PictureAtlas? _pictures;
     private UiRenderer? _ui;
 
-    public DesktopGame(HostOptions options, EngineContext engine, GameContent content, TouchScript? touches = null)
+    /// <param name="recordTo">Where the run's touches are written as a touches file, if anywhere.</param>
+    /// <param name="offScreen">There is no display: the window is drawn nowhere.</param>
+    public DesktopGame(HostOptions options, EngineContext engine, GameContent content, TouchScript? touches = null,
+        TextWriter? recordTo = null, bool offScreen = false)
     {
         _options = options;
         _engine = engine;
         _content = content;
         _touches = touches;
+        _recordTo = recordTo;
+        _offScreen = offScreen;
         _screenshots = options.Screenshots();
+        // Screenshots, and rounds played by themselves where nobody watches, go as fast as the machine allows.
+        _unpaced = options.ScreenshotPath is not null || (offScreen && options.ReportsRounds);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = options.ScreenshotPath is null,
+            SynchronizeWithVerticalRetrace = !_unpaced,
             PreferMultiSampling = false,
             // The interface clips with the stencil buffer.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
@@ -63,10 +76,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = Title;
-        Window.AllowUserResizing = true;
+        // A recording keeps the window it started in, so its positions replay where they were.
+        Window.AllowUserResizing = options.RecordPath is null;
     }
 
-    /// <summary>What the process should exit with: 0 unless the screenshot could not be written.</summary>
+    /// <summary>What the process should exit with: 0 unless a screenshot could not be written or an auto-played round got stuck.</summary>
     public int ExitCode { get; private set; }
 
     protected override void Initialize()
@@ -80,6 +94,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else
             _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
         _audio = DesktopServices.Install(_engine, _options.DataDirectory);
+        if (_recordTo is not null)
+            _engine.Input.Recording = new TouchRecording(_recordTo, new System.Numerics.Vector2(_engine.Screen.Width, _engine.Screen.Height));
+        // Before the scene, so the first round is heard too.
+        _rounds = RoundsRun.Start(_options, _touches, Console.Out);
         MainScene.Load(_content).Forget();
         _frameClock.Start();
     }
@@ -105,19 +123,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        double elapsed;
-        if (_options.ScreenshotPath is not null)
-        {
-            // Screenshots step a fixed time per frame so the same frame count always shows the same picture.
-            elapsed = ScreenshotStep;
-        }
-        else
+        // A fixed time per frame makes the same frame count show the same picture and the same touches play the same game.
+        var elapsed = _options.FixedStep ? FixedStep : gameTime.ElapsedGameTime.TotalSeconds;
+        if (!_unpaced)
         {
             Pace();
-            elapsed = gameTime.ElapsedGameTime.TotalSeconds;
             var active = IsActive;
             WindowStateBridge.Update(_engine.Loop, active, SdlWindowFlags.IsMinimised(Window.Handle));
-            if (_touches is null)
+            if (_touches is null && _options.AutoPlayRounds is null)
             {
                 var mouse = Mouse.GetState();
                 _pointer.Update(_engine.Input, active, mouse.LeftButton == ButtonState.Pressed, mouse.X, mouse.Y);
@@ -127,8 +140,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // The frame about to run is numbered by how many ran before it, so the first one is frame 0.
         _touches?.Apply(_engine.Input, _engine.Time.FrameCount, _engine.Screen);
         _engine.Loop.Tick(elapsed);
+        _rounds?.AfterFrame();
+        // With screenshots, the last one ends the run.
+        if (_rounds is { Finished: true } && _screenshots.Count == 0)
+        {
+            ExitCode = _rounds.ExitCode;
+            Exit();
+        }
         if (_engine.App.QuitRequested)
             Exit();
+        // Nobody sees an off-screen window: only screenshots are drawn there.
+        if (_offScreen && _screenshots.Count == 0)
+            SuppressDraw();
         base.Update(gameTime);
     }
 

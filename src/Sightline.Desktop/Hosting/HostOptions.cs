@@ -5,7 +5,8 @@ namespace Sightline.Desktop.Hosting;
 
 /// <summary>
 /// The one command line of the game: window size, screenshot mode, font override, the picture check,
-/// the sound export, scripted touches, and the content and data folders. Paths are taken as paths only, never run or expanded.
+/// the sound export, scripted touches, the auto-player, touch recording, and the content and data
+/// folders. Paths are taken as paths only, never run or expanded.
 /// </summary>
 public sealed record HostOptions
 {
@@ -15,11 +16,14 @@ public sealed record HostOptions
     public const int MaximumSide = 8192;
 
     public const string Usage =
-        "usage: Sightline [--size WxH] [--font PATH] [--content DIR] [--data-dir DIR] [--touches FILE] [--screenshot PATH [--frames N | --screenshot-frames LIST] | --export-sounds DIR] | --check-png PATH | --help";
+        "usage: Sightline [--size WxH] [--font PATH] [--content DIR] [--data-dir DIR] [--touches FILE | --autoplay N] [--record FILE] [--screenshot PATH [--frames N | --screenshot-frames LIST] | --export-sounds DIR] | --check-png PATH | --help";
 
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The size came from <c>--size</c> rather than the default.</summary>
+    public bool SizeGiven { get; init; }
 
     /// <summary>When set, render off-screen after <see cref="Frames"/> frames, write a PNG here and exit.</summary>
     public string? ScreenshotPath { get; init; }
@@ -31,6 +35,18 @@ public sealed record HostOptions
 
     /// <summary>A touches file to replay instead of the mouse.</summary>
     public string? TouchesPath { get; init; }
+
+    /// <summary>When set, the auto-player plays this many rounds instead of the mouse, and the run ends after them.</summary>
+    public int? AutoPlayRounds { get; init; }
+
+    /// <summary>When set, the run's touches are written here as a touches file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The game steps a fixed 1/60 s per frame, so the same touches always play the same game.</summary>
+    public bool FixedStep => ScreenshotPath is not null || TouchesPath is not null || AutoPlayRounds is not null || RecordPath is not null;
+
+    /// <summary>Rounds are played without the mouse and each one's result is printed: the auto-player's, or a file's without screenshots.</summary>
+    public bool ReportsRounds => AutoPlayRounds is not null || (TouchesPath is not null && ScreenshotPath is null);
 
     public string? FontPath { get; init; }
 
@@ -71,7 +87,7 @@ public sealed record HostOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--size" or "--frames" or "--screenshot" or "--screenshot-frames" or "--touches" or "--font" or "--check-png" or "--content" or "--data-dir" or "--export-sounds"))
+            if (name is not ("--size" or "--frames" or "--screenshot" or "--screenshot-frames" or "--touches" or "--autoplay" or "--record" or "--font" or "--check-png" or "--content" or "--data-dir" or "--export-sounds"))
             {
                 error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                 return false;
@@ -102,7 +118,7 @@ public sealed record HostOptions
                         error = $"--size must be WIDTHxHEIGHT with each side 1 to {MaximumSide}, not '{value}'";
                         return false;
                     }
-                    options = options with { Width = width, Height = height };
+                    options = options with { Width = width, Height = height, SizeGiven = true };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
@@ -123,6 +139,17 @@ public sealed record HostOptions
                     break;
                 case "--touches":
                     options = options with { TouchesPath = value };
+                    break;
+                case "--autoplay":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) || rounds < 1)
+                    {
+                        error = $"--autoplay must be a whole number of rounds, 1 or more, not '{value}'";
+                        return false;
+                    }
+                    options = options with { AutoPlayRounds = rounds };
+                    break;
+                case "--record":
+                    options = options with { RecordPath = value };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
@@ -158,6 +185,12 @@ public sealed record HostOptions
         if (options.ScreenshotFrames is not null && framesGiven)
         {
             error = "--frames and --screenshot-frames cannot be used together";
+            return false;
+        }
+        // One finger: the auto-player and a file cannot both move it.
+        if (options.AutoPlayRounds is not null && options.TouchesPath is not null)
+        {
+            error = "--autoplay and --touches cannot be used together";
             return false;
         }
         return true;

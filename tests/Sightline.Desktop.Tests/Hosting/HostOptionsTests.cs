@@ -18,13 +18,13 @@ public sealed class HostOptionsTests
     {
         { ["--screenshot", "/tmp/a.png"], new HostOptions { ScreenshotPath = "/tmp/a.png" } },
         { ["--screenshot=/tmp/a=b.png", "--frames", "5"], new HostOptions { ScreenshotPath = "/tmp/a=b.png", Frames = 5 } },
-        { ["--size", "720x1280"], new HostOptions { Width = 720, Height = 1280 } },
-        { ["--size=1X1"], new HostOptions { Width = 1, Height = 1 } },
+        { ["--size", "720x1280"], new HostOptions { Width = 720, Height = 1280, SizeGiven = true } },
+        { ["--size=1X1"], new HostOptions { Width = 1, Height = 1, SizeGiven = true } },
         { ["--font", "My Fonts/x.ttf"], new HostOptions { FontPath = "My Fonts/x.ttf" } },
         { ["--check-png", "shot.png"], new HostOptions { CheckPngPath = "shot.png" } },
         { ["--frames", "1", "--screenshot", "a.png", "--frames", "2"], new HostOptions { ScreenshotPath = "a.png", Frames = 2 } },
         { ["-h"], new HostOptions { ShowHelp = true } },
-        { ["--help", "--size", "10x20"], new HostOptions { ShowHelp = true, Width = 10, Height = 20 } },
+        { ["--help", "--size", "10x20"], new HostOptions { ShowHelp = true, Width = 10, Height = 20, SizeGiven = true } },
         { ["--content", "my content"], new HostOptions { ContentDirectory = "my content" } },
         { ["--data-dir=/tmp/my saves"], new HostOptions { DataDirectory = "/tmp/my saves" } },
         { ["--data-dir", "x; rm -rf ~", "--screenshot", "a.png"], new HostOptions { DataDirectory = "x; rm -rf ~", ScreenshotPath = "a.png" } },
@@ -32,6 +32,10 @@ public sealed class HostOptionsTests
         { ["--export-sounds", "my sounds"], new HostOptions { ExportSoundsDirectory = "my sounds" } },
         { ["--export-sounds=/tmp/wav", "--content", "c"], new HostOptions { ExportSoundsDirectory = "/tmp/wav", ContentDirectory = "c" } },
         { ["--touches", "taps.json"], new HostOptions { TouchesPath = "taps.json" } },
+        { ["--autoplay", "1000"], new HostOptions { AutoPlayRounds = 1000 } },
+        { ["--autoplay=3", "--record", "run 1.json"], new HostOptions { AutoPlayRounds = 3, RecordPath = "run 1.json" } },
+        { ["--touches", "bug.json", "--record=again.json"], new HostOptions { TouchesPath = "bug.json", RecordPath = "again.json" } },
+        { ["--autoplay", "2", "--screenshot", "s.png", "--screenshot-frames", "60,600"], new HostOptions { AutoPlayRounds = 2, ScreenshotPath = "s.png", ScreenshotFrames = Frames(60, 600) } },
         { ["--screenshot", "shot.png", "--screenshot-frames", "90,30, 150,30"], new HostOptions { ScreenshotPath = "shot.png", ScreenshotFrames = Frames(30, 90, 150) } },
         { ["--screenshot-frames=0", "--screenshot", "s.png"], new HostOptions { ScreenshotPath = "s.png", ScreenshotFrames = Frames(0) } },
     };
@@ -71,6 +75,13 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--size", "9000x100" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '9000x100'")]
     [InlineData(new[] { "--size", "x960" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not 'x960'")]
     [InlineData(new[] { "--touches" }, "--touches needs a value")]
+    [InlineData(new[] { "--record" }, "--record needs a value")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay needs a value")]
+    [InlineData(new[] { "--autoplay", "0" }, "--autoplay must be a whole number of rounds, 1 or more, not '0'")]
+    [InlineData(new[] { "--autoplay", "ten" }, "--autoplay must be a whole number of rounds, 1 or more, not 'ten'")]
+    [InlineData(new[] { "--autoplay", "+5" }, "--autoplay must be a whole number of rounds, 1 or more, not '+5'")]
+    [InlineData(new[] { "--autoplay", "99999999999" }, "--autoplay must be a whole number of rounds, 1 or more, not '99999999999'")]
+    [InlineData(new[] { "--autoplay", "3", "--touches", "a.json" }, "--autoplay and --touches cannot be used together")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-frames", "30,,90" }, "--screenshot-frames must be frame numbers separated by commas, like 30,90,150: '' is not a frame number of 0 or more")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-frames", "30,-1" }, "--screenshot-frames must be frame numbers separated by commas, like 30,90,150: '-1' is not a frame number of 0 or more")]
     [InlineData(new[] { "--screenshot-frames", "30" }, "--screenshot-frames needs --screenshot PATH to name the pictures after")]
@@ -99,6 +110,27 @@ public sealed class HostOptionsTests
             Console.SetError(previous);
         }
         Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    public static TheoryData<string[], bool, bool> Runs => new()
+    {
+        { [], false, false },
+        { ["--screenshot", "a.png"], true, false },
+        { ["--touches", "t.json"], true, true },
+        { ["--touches", "t.json", "--screenshot", "a.png"], true, false },
+        { ["--autoplay", "5"], true, true },
+        { ["--autoplay", "5", "--screenshot", "a.png"], true, true },
+        { ["--record", "r.json"], true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Runs_that_replay_record_or_play_by_themselves_step_a_fixed_time_and_those_without_screenshots_or_with_the_auto_player_report_their_rounds(
+        string[] args, bool fixedStep, bool reportsRounds)
+    {
+        Assert.True(HostOptions.TryParse(args, out var options, out var error), error);
+
+        Assert.Equal((fixedStep, reportsRounds), (options.FixedStep, options.ReportsRounds));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Sightline.Desktop.Checks;
+using Sightline.Engine.Storage;
 
 namespace Sightline.Desktop.Tests.Hosting;
 
@@ -147,6 +148,36 @@ public sealed class LauncherTests : IDisposable
 
         Assert.Equal(1, exitCode);
         Assert.Contains("could not be written", errors);
+    }
+
+    [Fact]
+    public void An_auto_played_run_recorded_to_a_file_replays_from_it_on_fresh_data_to_the_same_rounds_and_the_same_progress()
+    {
+        var record = Path.Combine(_folder, "run.json");
+        var played = Path.Combine(_folder, "played");
+        var replayed = Path.Combine(_folder, "replayed");
+
+        var (exitCode, output, errors) = LaunchWith(["--data-dir", played, "--autoplay", "2", "--record", record]);
+        var (replayExit, replayOutput, replayErrors) = LaunchWith(["--data-dir", replayed, "--touches", record]);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, line => Assert.Matches(@"^round [12] Level\d\d_\w+: (won|lost), \d+ shots, \d+\.\d\d s of game time$", line));
+        Assert.True(replayExit == 0, $"exit code {replayExit}\n{replayOutput}\n{replayErrors}");
+        Assert.Equal(output, replayOutput);
+        Assert.Equal(File.ReadAllText(Path.Combine(played, DataFolder.PreferencesFileName)), File.ReadAllText(Path.Combine(replayed, DataFolder.PreferencesFileName)));
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_says_so_in_one_line_and_exits_with_1()
+    {
+        var (exitCode, output, errors) = Launch("--autoplay", "1", "--record", Path.Combine(_folder, "no such folder", "run.json"));
+
+        Assert.Equal(1, exitCode);
+        Assert.Empty(output);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Sightline: the touches cannot be recorded to '", line);
     }
 
     [Fact]
