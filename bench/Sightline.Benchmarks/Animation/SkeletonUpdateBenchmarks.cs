@@ -4,7 +4,7 @@ using Sightline.Engine.Animation.Skeletal;
 
 namespace Sightline.Benchmarks.Animation;
 
-/// <summary>A level's worth of skeletal characters stepped one frame, and curve reads.</summary>
+/// <summary>A level's worth of skeletal characters stepped one frame, switching animation, and curve reads.</summary>
 [MemoryDiagnoser]
 public class SkeletonUpdateBenchmarks
 {
@@ -26,12 +26,16 @@ public class SkeletonUpdateBenchmarks
         "armL": { "rotate": [ { "time": 0, "angle": 15 }, { "time": 0.4, "angle": -15 }, { "time": 0.8, "angle": 15 } ] },
         "armR": { "rotate": [ { "time": 0, "angle": -15 }, { "time": 0.4, "angle": 15 }, { "time": 0.8, "angle": -15 } ] },
         "hip": { "translate": [ { "time": 0, "y": 0 }, { "time": 0.2, "y": 0.05 }, { "time": 0.4, "y": 0 }, { "time": 0.6, "y": 0.05 }, { "time": 0.8, "y": 0 } ] }
+      } },
+      "idle": { "bones": {
+        "torso": { "rotate": [ { "time": 0, "angle": 0 }, { "time": 0.5, "angle": 3 }, { "time": 1, "angle": 0 } ] }
       } } }
     }
     """;
 
     private AnimatedSkeleton[] _characters = [];
     private AnimationCurve _curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    private bool _switchToIdle;
 
     [GlobalSetup]
     public void Setup()
@@ -51,6 +55,18 @@ public class SkeletonUpdateBenchmarks
     {
         foreach (AnimatedSkeleton character in _characters)
             character.Update(1f / 60f);
+    }
+
+    /// <summary>Every character changes animation (as enemies do on spotting the player) and steps; pooled entries keep it at 0 B.</summary>
+    [Benchmark]
+    public void SwitchAndStepThirtyCharacters()
+    {
+        _switchToIdle = !_switchToIdle;
+        foreach (AnimatedSkeleton character in _characters)
+        {
+            character.State.SetAnimation(0, _switchToIdle ? "idle" : "walk", true);
+            character.Update(1f / 60f);
+        }
     }
 
     [Benchmark]

@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Sightline.Engine.Storage;
 using Sightline.Engine.Testing;
-using Sightline.Framework.Data;
-using Sightline.Game.App;
-using Sightline.Game.Managers.World;
 
 namespace Sightline.Benchmarks.Loop;
 
@@ -16,32 +12,13 @@ public class LevelFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        DataStore.Current = new MemoryPreferenceStore();
-        _host = new EngineTestHost();
-        MainScene.Load(GameContent.Load(RepositoryContent()));
-        _host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        _host = FirstLevel.Open();
         _host.Advance(120);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        DataStore.Reset();
-    }
+    public void Cleanup() => FirstLevel.Close(_host);
 
     [Benchmark]
     public void Frame() => _host.Advance();
-
-    // Benchmarks run from a generated folder below the repository; the content folder is found above it.
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "configs", "CoreConfig.json")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
-    }
 }

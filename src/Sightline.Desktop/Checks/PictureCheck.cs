@@ -34,7 +34,9 @@ internal static class PictureCheck
         }
         catch (Exception e)
         {
-            message = $"{path}: not a readable picture ({e.Message})";
+            // The decoder's messages can be raw buffers full of NUL bytes: keep only printable text.
+            var reason = new string(e.Message.Where(c => !char.IsControl(c)).ToArray()).Trim();
+            message = $"{path}: not a readable picture ({(reason.Length > 0 ? reason : "damaged, or not a PNG")})";
             return false;
         }
         var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(image.Data);

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Sightline.Desktop.Audio;
 using Sightline.Desktop.Input;
+using Sightline.Desktop.Platform;
 using Sightline.Desktop.Rendering;
 using Sightline.Desktop.Text;
 using Sightline.Engine.Core;
@@ -30,6 +31,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _frameClock = new();
     private SceneRenderer? _renderer;
     private TextOverlay? _text;
+    private DesktopAudio? _audio;
     private int _drawnFrames;
 
     public DesktopGame(HostOptions options, EngineContext engine, GameContent content)
@@ -66,7 +68,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _engine.Screen.Resize(_options.Width, _options.Height);
         else
             _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
-        new DesktopAudio(_engine.Log).Probe();
+        _audio = DesktopServices.Install(_engine, _options.DataDirectory);
         MainScene.Load(_content).Forget();
         _frameClock.Start();
     }
@@ -82,6 +84,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _text?.Dispose();
         _renderer?.Dispose();
+        _audio?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)

@@ -5,7 +5,7 @@ namespace Sightline.Desktop.Hosting;
 
 /// <summary>
 /// The one command line of the game: window size, screenshot mode, font override, the picture check,
-/// and the content and data folders. Folders are taken as paths only, never run or expanded.
+/// the sound export, and the content and data folders. Folders are taken as paths only, never run or expanded.
 /// </summary>
 public sealed record HostOptions
 {
@@ -15,7 +15,7 @@ public sealed record HostOptions
     public const int MaximumSide = 8192;
 
     public const string Usage =
-        "usage: Sightline [--size WxH] [--font PATH] [--content DIR] [--data-dir DIR] [--screenshot PATH [--frames N]] | --check-png PATH | --help";
+        "usage: Sightline [--size WxH] [--font PATH] [--content DIR] [--data-dir DIR] [--screenshot PATH [--frames N] | --export-sounds DIR] | --check-png PATH | --help";
 
     public int Width { get; init; } = DefaultWidth;
 
@@ -33,6 +33,9 @@ public sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>When set, write every sound of the game into this folder as WAV files and exit, opening no window.</summary>
+    public string? ExportSoundsDirectory { get; init; }
+
     /// <summary>The folder the game's content is read from; the content folder beside the program unless given.</summary>
     public string ContentDirectory { get; init; } = GameContent.DefaultDirectory;
 
@@ -44,6 +47,7 @@ public sealed record HostOptions
     {
         options = new HostOptions();
         error = "";
+        var framesGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -61,7 +65,7 @@ public sealed record HostOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--size" or "--frames" or "--screenshot" or "--font" or "--check-png" or "--content" or "--data-dir"))
+            if (name is not ("--size" or "--frames" or "--screenshot" or "--font" or "--check-png" or "--content" or "--data-dir" or "--export-sounds"))
             {
                 error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                 return false;
@@ -101,6 +105,7 @@ public sealed record HostOptions
                         return false;
                     }
                     options = options with { Frames = frames };
+                    framesGiven = true;
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
@@ -117,7 +122,16 @@ public sealed record HostOptions
                 case "--data-dir":
                     options = options with { DataDirectory = value };
                     break;
+                case "--export-sounds":
+                    options = options with { ExportSoundsDirectory = value };
+                    break;
             }
+        }
+        // A window runs until it is closed; a frame count that did nothing would hide a mistake.
+        if (framesGiven && options.ScreenshotPath is null)
+        {
+            error = "--frames only counts with --screenshot";
+            return false;
         }
         return true;
     }

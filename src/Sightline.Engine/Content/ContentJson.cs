@@ -73,11 +73,16 @@ public static class ContentJson
     }
 
     /// <summary>The file's text; a missing or unreadable file becomes a <see cref="ContentException"/>.</summary>
-    public static string ReadText(string fullPath, string file)
+    public static string ReadText(string fullPath, string file) => Read(fullPath, file, File.ReadAllText);
+
+    /// <summary>The file's bytes; a missing or unreadable file becomes a <see cref="ContentException"/>.</summary>
+    public static byte[] ReadBytes(string fullPath, string file) => Read(fullPath, file, File.ReadAllBytes);
+
+    private static T Read<T>(string fullPath, string file, Func<string, T> read)
     {
         try
         {
-            return File.ReadAllText(fullPath);
+            return read(fullPath);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

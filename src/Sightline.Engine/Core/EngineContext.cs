@@ -5,6 +5,7 @@ using Sightline.Engine.Loop;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Routines;
 using Sightline.Engine.Scenes;
+using Sightline.Engine.Services;
 using Sightline.Engine.Tasks;
 
 namespace Sightline.Engine.Core;
@@ -91,6 +92,24 @@ public sealed class EngineContext : IDisposable
 
     /// <summary>Puts a facility in place, for hosts that configure one before the game starts.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
+
+    /// <summary>A facility only the host can make (sound, vibration...); throws naming it when the host has put none in place.</summary>
+    public T GetHostService<T>() where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var service))
+            return (T)service;
+        throw new InvalidOperationException($"No {typeof(T).Name} is set up: the host puts one in place before the game starts.");
+    }
+
+    public IAudioOutput Audio => GetHostService<IAudioOutput>();
+
+    public IHaptics Haptics => GetHostService<IHaptics>();
+
+    public IUrlOpener UrlOpener => GetHostService<IUrlOpener>();
+
+    public IInternetReachability Reachability => GetHostService<IInternetReachability>();
+
+    public IAnalyticsSink Analytics => GetHostService<IAnalyticsSink>();
 
     /// <summary>Makes this engine the current one and points R3's defaults at its loop.</summary>
     public void MakeCurrent()

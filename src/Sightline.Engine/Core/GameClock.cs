@@ -1,8 +1,10 @@
 namespace Sightline.Engine.Core;
 
 /// <summary>
-/// The game's clocks. Scaled time follows <see cref="TimeScale"/>; unscaled time is the capped real
-/// frame time; real time is never capped. Inside a physics step <see cref="DeltaTime"/> reads the step.
+/// The game's clocks. Scaled time follows <see cref="TimeScale"/> and is capped per frame, so a stall
+/// cannot throw the simulation forward; unscaled and real time are the frame's real duration, so
+/// interface animations and unscaled waits keep to the wall clock. Inside a physics step
+/// <see cref="DeltaTime"/> reads the step.
 /// </summary>
 public sealed class GameClock
 {
@@ -11,7 +13,7 @@ public sealed class GameClock
     /// <summary>Length of one physics step in scaled seconds.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
-    /// <summary>Longest frame the game will simulate; a long stall becomes one frame of this length.</summary>
+    /// <summary>Longest frame the game will simulate; a long stall becomes one scaled frame of this length.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>Most physics steps run in one tick, so a slow frame cannot snowball.</summary>
@@ -31,10 +33,10 @@ public sealed class GameClock
     /// <summary>Scaled duration of the current frame, or the physics step inside a physics step.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
 
-    /// <summary>Scaled duration of the current frame.</summary>
+    /// <summary>Scaled duration of the current frame, capped at <see cref="MaximumDeltaTime"/> before scaling.</summary>
     public float FrameDeltaTime { get; private set; }
 
-    /// <summary>Unscaled (real, capped) duration of the current frame.</summary>
+    /// <summary>Unscaled duration of the current frame: its real duration, uncapped.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Real duration of the current frame, uncapped.</summary>
@@ -69,8 +71,8 @@ public sealed class GameClock
             realDelta = 0;
         RealTimeSinceStartup += realDelta;
         RealDeltaTime = (float)realDelta;
-        UnscaledDeltaTime = (float)Math.Min(realDelta, MaximumDeltaTime);
-        FrameDeltaTime = UnscaledDeltaTime * _timeScale;
+        UnscaledDeltaTime = RealDeltaTime;
+        FrameDeltaTime = (float)Math.Min(realDelta, MaximumDeltaTime) * _timeScale;
         scaledDelta = FrameDeltaTime;
     }
 

@@ -4,6 +4,7 @@ using Sightline.Engine.Loop;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Routines;
 using Sightline.Engine.Scenes;
+using Sightline.Engine.Services;
 
 namespace Sightline.Engine.Core;
 
@@ -25,4 +26,9 @@ public static class Runtime
     public static LoopFrameProvider PhysicsFrameProvider => EngineContext.Current.PhysicsFrameProvider;
     public static LoopTimeProvider ScaledTimeProvider => EngineContext.Current.ScaledTimeProvider;
     public static LoopTimeProvider UnscaledTimeProvider => EngineContext.Current.UnscaledTimeProvider;
+    public static IAudioOutput Audio => EngineContext.Current.Audio;
+    public static IHaptics Haptics => EngineContext.Current.Haptics;
+    public static IUrlOpener UrlOpener => EngineContext.Current.UrlOpener;
+    public static IInternetReachability Reachability => EngineContext.Current.Reachability;
+    public static IAnalyticsSink Analytics => EngineContext.Current.Analytics;
 }

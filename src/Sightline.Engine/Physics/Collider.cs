@@ -95,13 +95,14 @@ public abstract class Collider : TransformedShape
 
     internal void RaiseTriggerExit(Collider other) => TriggerExit?.Invoke(other);
 
-    // Contacts already made would otherwise linger after the filter starts rejecting the pair.
+    // Contacts already made would otherwise linger after the filter starts rejecting the pair, and
+    // pairs the filter refused so far would not be found until the collider moved.
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
         if (Body is { IsRemoved: false } body)
-            body.RigidBody.ClearContactCache();
+            body.ColliderChanged(this);
     }
 }

@@ -12,6 +12,9 @@ public sealed class LayerCollisionMatrix
 
     public LayerCollisionMatrix() => Array.Fill(_rows, uint.MaxValue);
 
+    /// <summary>Raised when a pair of layers is switched on or off.</summary>
+    public event Action? Changed;
+
     public bool Collides(int layerA, int layerB)
     {
         CheckLayer(layerA, nameof(layerA));
@@ -23,6 +26,8 @@ public sealed class LayerCollisionMatrix
     {
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
+        if (Collides(layerA, layerB) == collide)
+            return;
         if (collide)
         {
             _rows[layerA] |= 1u << layerB;
@@ -33,6 +38,7 @@ public sealed class LayerCollisionMatrix
             _rows[layerA] &= ~(1u << layerB);
             _rows[layerB] &= ~(1u << layerA);
         }
+        Changed?.Invoke();
     }
 
     /// <summary>Throws when <paramref name="layer"/> is outside 0..31.</summary>

@@ -61,6 +61,9 @@ public sealed class PhysicsBody
                 UpdateMass();
                 RigidBody.SetActivationState(true);
             }
+            // What the body can touch depends on its type: a guard killed where it stands must meet the ground now.
+            foreach (var collider in _colliders)
+                _world.FindPairs(collider);
         }
     }
 
@@ -275,6 +278,13 @@ public sealed class PhysicsBody
             return;
         RigidBody.Velocity = JVector.Zero;
         RigidBody.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>A collider of this body changed what it may touch: its old contacts go and its pairs are looked for again.</summary>
+    internal void ColliderChanged(Collider collider)
+    {
+        RigidBody.ClearContactCache();
+        _world.FindPairs(collider);
     }
 
     internal void MarkRemoved()

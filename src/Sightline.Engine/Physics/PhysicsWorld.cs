@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2;
+using Jitter2.Collision;
 
 namespace Sightline.Engine.Physics;
 
@@ -26,6 +27,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _kinematicMoves = [];
     private readonly PhysicsQueries _queries;
     private readonly TriggerTracker _triggers;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _canTouch;
 
     public PhysicsWorld()
     {
@@ -34,7 +36,9 @@ public sealed class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = DefaultGravity,
         };
-        _world.BroadPhaseFilter = new ContactFilter(LayerCollisions);
+        _canTouch = new ContactFilter(LayerCollisions).CanTouch;
+        _world.DynamicTree.Filter = _canTouch;
+        LayerCollisions.Changed += OnLayerCollisionsChanged;
         _queries = new PhysicsQueries(_world.DynamicTree);
         _triggers = new TriggerTracker(_queries, LayerCollisions);
         _triggers.Entered += pair => TriggerEnter?.Invoke(pair);
@@ -59,6 +63,16 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Number of trigger pairs overlapping now.</summary>
     public int ActiveTriggerPairCount => _triggers.ActiveCount;
+
+    /// <summary>Collider pairs the broad phase holds for contact tests, and the size of the table it keeps them in.</summary>
+    public (int Pairs, int Slots) PairTable
+    {
+        get
+        {
+            var (slots, pairs) = _world.DynamicTree.HashSetInfo;
+            return (pairs, slots);
+        }
+    }
 
     public PhysicsBody CreateBody(BodyType type = BodyType.Dynamic, Vector3 position = default, Quaternion? rotation = null)
     {
@@ -140,4 +154,19 @@ public sealed class PhysicsWorld : IDisposable
     internal void QueueKinematicMove(PhysicsBody body) => _kinematicMoves.Add(body);
 
     internal void ForgetTriggerPairs(Collider collider) => _triggers.Forget(collider);
+
+    /// <summary>
+    /// Has the broad phase look for the collider's pairs again now, after a change that may let it
+    /// touch colliders it could not touch before. Pairs it can no longer touch are skipped by the
+    /// filter from then on and leave the table once the two are apart.
+    /// </summary>
+    internal void FindPairs(Collider collider) => _world.DynamicTree.Update(collider);
+
+    // Setting the filter again rebuilds the pair table under the new rules.
+    private void OnLayerCollisionsChanged()
+    {
+        _world.DynamicTree.Filter = _canTouch;
+        foreach (var body in _bodies)
+            body.RigidBody.ClearContactCache();
+    }
 }

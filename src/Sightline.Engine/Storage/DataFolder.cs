@@ -24,9 +24,10 @@ public sealed class DataFolder
     }
 
     /// <summary>The override when one is given, otherwise the current user's data folder.</summary>
+    /// <exception cref="InvalidOperationException">No user data folder is known; the message says why.</exception>
     public static DataFolder Locate(string? overridePath = null) =>
         overridePath is null
-            ? new DataFolder(UserFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath, OperatingSystem.IsLinux()))
+            ? new DataFolder(UserFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath, Directory.Exists, OperatingSystem.IsLinux()))
             : At(overridePath);
 
     /// <summary>Makes sure the folder exists and returns its path.</summary>
@@ -40,6 +41,7 @@ public sealed class DataFolder
     internal static string UserFolder(
         Func<string, string?> environment,
         Func<Environment.SpecialFolder, string> specialFolder,
+        Func<string, bool> folderExists,
         bool isLinux)
     {
         string root;
@@ -59,17 +61,27 @@ public sealed class DataFolder
                     home = specialFolder(Environment.SpecialFolder.UserProfile);
                 }
 
-                root = string.IsNullOrEmpty(home) ? string.Empty : System.IO.Path.Combine(home, ".local", "share");
+                if (string.IsNullOrEmpty(home))
+                {
+                    throw new InvalidOperationException("No folder is known to keep the player's data in: there is no home folder and no absolute XDG_DATA_HOME");
+                }
+
+                // The data folder may be made inside a home folder, never the home folder itself.
+                if (!folderExists(home))
+                {
+                    throw new InvalidOperationException($"No folder is known to keep the player's data in: the home folder '{home}' does not exist and there is no absolute XDG_DATA_HOME");
+                }
+
+                root = System.IO.Path.Combine(home, ".local", "share");
             }
         }
         else
         {
             root = specialFolder(Environment.SpecialFolder.ApplicationData);
-        }
-
-        if (string.IsNullOrEmpty(root))
-        {
-            throw new InvalidOperationException("No user data folder is known on this system; give a data folder explicitly.");
+            if (string.IsNullOrEmpty(root))
+            {
+                throw new InvalidOperationException("No folder is known to keep the player's data in: the system names no application data folder");
+            }
         }
 
         return System.IO.Path.GetFullPath(System.IO.Path.Combine(root, AppFolderName));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sightline.Engine.Core;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Scenes;
+using Sightline.Engine.Services;
 
 namespace Sightline.Engine.Testing;
 
@@ -21,6 +22,15 @@ public sealed class EngineTestHost : IDisposable
         Engine = new EngineContext(randomSeed);
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);
+        Audio = new RecordingAudio(Engine.Time);
+        Haptics = new RecordingHaptics(Engine.Time);
+        Reachability = new SettableReachability();
+        Analytics = new RecordingAnalytics(Engine.Time);
+        Engine.SetService<IAudioOutput>(Audio);
+        Engine.SetService<IHaptics>(Haptics);
+        Engine.SetService<IUrlOpener>(UrlOpener);
+        Engine.SetService<IInternetReachability>(Reachability);
+        Engine.SetService<IAnalyticsSink>(Analytics);
         Engine.MakeCurrent();
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Engine.Sync);
@@ -30,6 +40,18 @@ public sealed class EngineTestHost : IDisposable
 
     /// <summary>Everything logged during the test.</summary>
     public MemoryLogSink Log { get; }
+
+    /// <summary>What the game played, vibrated, opened and reported: the host's services record instead of acting.</summary>
+    public RecordingAudio Audio { get; }
+
+    public RecordingHaptics Haptics { get; }
+
+    public RecordingUrlOpener UrlOpener { get; } = new();
+
+    /// <summary>Reachable unless the test switches it off.</summary>
+    public SettableReachability Reachability { get; }
+
+    public RecordingAnalytics Analytics { get; }
 
     /// <summary>Real seconds per tick.</summary>
     public double Step { get; set; }

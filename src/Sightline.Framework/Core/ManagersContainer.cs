@@ -18,11 +18,22 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
     protected override void OnCreate()
     {
         base.OnCreate();
-        // By index with a fresh count: a manager created during the pass joins it.
+        // By index with a fresh count: a manager created during the pass joins it. One created inside
+        // another's phase 2 comes after phase 1 has gone by, so it gets its phase 1 just before its phase 2.
+        var throughPhaseOne = new HashSet<Manager>();
         for (var i = 0; i < _registeredManagers.Count; i++)
-            _registeredManagers.GetAt(i).Value.PreRegistrationInitInternal();
+        {
+            var manager = _registeredManagers.GetAt(i).Value;
+            throughPhaseOne.Add(manager);
+            manager.PreRegistrationInitInternal();
+        }
         for (var i = 0; i < _registeredManagers.Count; i++)
-            _registeredManagers.GetAt(i).Value.ManagerInitializationInternal();
+        {
+            var manager = _registeredManagers.GetAt(i).Value;
+            if (throughPhaseOne.Add(manager))
+                manager.PreRegistrationInitInternal();
+            manager.ManagerInitializationInternal();
+        }
         IsInitialized = true;
     }
 

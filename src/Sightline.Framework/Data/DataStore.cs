@@ -4,28 +4,33 @@ using Sightline.Engine.Storage;
 namespace Sightline.Framework.Data;
 
 /// <summary>
-/// The preference store the data managers read and write. The host sets it before the main scene is
-/// built; without one the data lives in memory only, and the first use says so in the log.
+/// The preference store the data managers read and write, kept by the running engine so that each
+/// engine starts without one. The host sets it before the main scene is built; without one the data
+/// lives in memory only, and the first use says so in the log.
 /// </summary>
 public static class DataStore
 {
-    private static IPreferenceStore? _current;
-
     public static IPreferenceStore Current
     {
         get
         {
-            if (_current is null)
+            var engine = Runtime.Context;
+            var slot = engine.GetService<StoreSlot>();
+            if (slot.Store is null)
             {
-                _current = new MemoryPreferenceStore();
-                if (EngineContext.TryGetCurrent(out var engine))
-                    engine.Log.Warning("[DataManager]: no preference store was set; the player's data is kept in memory only.");
+                slot.Store = new MemoryPreferenceStore();
+                engine.Log.Warning("[DataManager]: no preference store was set; the player's data is kept in memory only.");
             }
-            return _current;
+            return slot.Store;
         }
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        set => Runtime.Context.GetService<StoreSlot>().Store = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Forgets the store, so the next engine starts from a fresh one.</summary>
-    public static void Reset() => _current = null;
+    /// <summary>Forgets the running engine's store; the next use falls back to one in memory.</summary>
+    public static void Reset() => Runtime.Context.GetService<StoreSlot>().Store = null;
+
+    private sealed class StoreSlot
+    {
+        public IPreferenceStore? Store;
+    }
 }

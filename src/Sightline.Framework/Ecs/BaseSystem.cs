@@ -67,12 +67,15 @@ public abstract class BaseSystem : MBSystemWithLog
     protected override void OnDisabled()
     {
         _enableVersion++;
-        LifetimeDisposables.Clear();
+        EndSubscriptions();
         EcsWorld.Existing?.RemoveSystemFromActive(this);
         OnSystemDisable();
     }
 
-    protected override void OnQuit() => LifetimeDisposables.Clear();
+    protected override void OnQuit() => EndSubscriptions();
+
+    /// <summary>Ends every subscription this system holds, when it is disabled or the application quits.</summary>
+    private protected virtual void EndSubscriptions() => LifetimeDisposables.Clear();
 
     protected override void OnDestroyed() => EcsWorld.Existing?.RemoveSystemFromCatalog(GetType());
 

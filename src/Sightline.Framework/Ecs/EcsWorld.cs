@@ -12,14 +12,12 @@ namespace Sightline.Framework.Ecs;
 /// pre, main and post hooks of every active system; at the end of the late frame it applies the
 /// frame's component changes to the archetypes and lets the systems react to joins and leaves.
 /// </summary>
-public sealed class EcsWorld : Singleton<EcsWorld>
+public sealed class EcsWorld : MBWithLog
 {
     /// <summary>The global component id numbering, in order of first request; never cleared.</summary>
     public static readonly Dictionary<Type, int> ENTITY_COMPONENTS_IDS = new();
 
     private static readonly Comparison<BaseSystem> ByExecutionOrder = static (a, b) => a.ExecutionOrder.CompareTo(b.ExecutionOrder);
-
-    private static EcsWorld? _live;
 
     [Serialized]
     private int _registeredEntitiesCacheSize = 512;
@@ -28,12 +26,15 @@ public sealed class EcsWorld : Singleton<EcsWorld>
     private int _entitiesArchetypesDefaultCacheSize = 256;
 
     private EcsReadOnlyList<Entity> _registeredEntities = new(0);
+
+    /// <summary>Registered entities whose bits changed since the last registration pass, each once.</summary>
+    private readonly List<Entity> _flaggedEntities = new();
+
     private readonly Dictionary<ArchetypeKey, EntitiesArchetype> _existingArchetypes = new();
     private readonly List<EntitiesArchetype> _archetypesInCreationOrder = new();
     private readonly List<BaseSystem> _activeSystems = new();
     private readonly Dictionary<Type, BaseSystem> _systemsCatalog = new();
-    private EngineContext? _engine;
-    private bool _gone;
+    private EcsState? _state;
 
     /// <summary>Some entity's bit set changed since the last registration pass.</summary>
     public bool NeedToUpdateEntitiesRegistration { get; set; }
@@ -51,19 +52,16 @@ public sealed class EcsWorld : Singleton<EcsWorld>
     }
 
     /// <summary>
+    /// The running engine's world, found or created on first request; null, with a warning, once it has
+    /// quit. The world hangs on the engine, so a new engine starts with a world of its own.
+    /// </summary>
+    public static EcsWorld? Instance => EcsState.Current.World();
+
+    /// <summary>
     /// The world of the running engine if it exists and has not quit, without creating one or warning:
     /// disable paths during shutdown skip their work when this is null.
     /// </summary>
-    internal static EcsWorld? Existing
-    {
-        get
-        {
-            var world = _live;
-            if (world is null || world._gone || !world.Exists)
-                return null;
-            return EngineContext.TryGetCurrent(out var engine) && ReferenceEquals(engine, world._engine) ? world : null;
-        }
-    }
+    internal static EcsWorld? Existing => EcsState.OfRunningEngine?.LiveWorld;
 
     public static int GetEntityComponentID(Type componentType)
     {
@@ -76,47 +74,70 @@ public sealed class EcsWorld : Singleton<EcsWorld>
 
     public static int GetEntityComponentID<T>() => GetEntityComponentID(typeof(T));
 
-    protected override void Initialization()
+    /// <summary>Runs once, when the engine adopts this world as its own.</summary>
+    internal void Initialize(EcsState state)
     {
-        _registeredEntities = new EcsReadOnlyList<Entity>(Math.Max(0, _registeredEntitiesCacheSize), indexed: true);
+        _state = state;
+        var capacity = Math.Max(0, _registeredEntitiesCacheSize);
+        _registeredEntities = new EcsReadOnlyList<Entity>(capacity, indexed: true);
+        _flaggedEntities.Clear();
+        _flaggedEntities.EnsureCapacity(capacity);
         _existingArchetypes.Clear();
         _archetypesInCreationOrder.Clear();
         _activeSystems.Clear();
         _systemsCatalog.Clear();
-        EngineContext.TryGetCurrent(out _engine);
-        _gone = false;
-        _live = this;
     }
+
+    /// <summary>A world placed in a scene becomes the engine's when it comes to life, unless one runs already.</summary>
+    protected override void OnCreate() => EcsState.Current.Adopt(this);
 
     protected override void OnQuit()
     {
-        base.OnQuit();
-        _gone = true;
+        if (_state is null || !_state.IsWorld(this))
+            return;
+        _state.WorldGone(this);
         foreach (var archetype in _archetypesInCreationOrder)
             archetype.Dispose();
     }
 
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        _gone = true;
-    }
+    protected override void OnDestroyed() => _state?.WorldGone(this);
 
     // ---- Entities ----
 
-    public void RegisterEntity(Entity entity) => _registeredEntities.Add(entity);
+    /// <summary>
+    /// The entity is matched against the archetypes at the next registration pass, whatever its
+    /// components did while it was off.
+    /// </summary>
+    public void RegisterEntity(Entity entity)
+    {
+        _registeredEntities.Add(entity);
+        entity.IsRegistered = true;
+        entity.NeedToUpdateRegistration = true;
+        FlagForRegistration(entity);
+    }
 
     /// <summary>
-    /// The entity leaves every archetype at once, each firing its forced removal. Its cleared bit set
-    /// alone would keep it in (or even add it to) an archetype that requires nothing, so it is taken out directly.
+    /// The entity leaves every archetype at once, each firing its forced removal. Its bits would keep it
+    /// in (or even add it to) an archetype that requires nothing, so it is taken out directly.
     /// </summary>
     public void UnregisterEntity(Entity entity)
     {
         _registeredEntities.Remove(entity);
+        entity.IsRegistered = false;
         var archetypes = _archetypesInCreationOrder;
         for (var i = 0; i < archetypes.Count; i++)
             archetypes[i].RemoveEntity(entity, forced: true);
         entity.NeedToUpdateRegistration = false;
+    }
+
+    /// <summary>Notes that the entity's bits changed; a registered entity goes on the next pass's list, once.</summary>
+    internal void FlagForRegistration(Entity entity)
+    {
+        NeedToUpdateEntitiesRegistration = true;
+        if (!entity.IsRegistered || entity.AwaitsRegistrationPass)
+            return;
+        entity.AwaitsRegistrationPass = true;
+        _flaggedEntities.Add(entity);
     }
 
     internal void UpdateEntityRegistration(Entity entity, bool forced)
@@ -127,19 +148,26 @@ public sealed class EcsWorld : Singleton<EcsWorld>
         entity.NeedToUpdateRegistration = false;
     }
 
-    /// <summary>Applies the flagged entities' component changes to the archetypes.</summary>
+    /// <summary>
+    /// Applies the flagged entities' component changes to the archetypes. Only the flagged are visited,
+    /// so the pass costs what changed, not what exists. An entity flagged again by a join or leave
+    /// handler during the pass is appended and reached by this same pass.
+    /// </summary>
     internal void CheckEntitiesRegistrationUpdates()
     {
         if (!NeedToUpdateEntitiesRegistration)
             return;
         NeedToUpdateEntitiesRegistration = false;
-        var entities = _registeredEntities;
-        for (var i = 0; i < entities.Count; i++)
+        var flagged = _flaggedEntities;
+        for (var i = 0; i < flagged.Count; i++)
         {
-            var entity = entities[i];
-            if (entity.NeedToUpdateRegistration)
+            var entity = flagged[i];
+            entity.AwaitsRegistrationPass = false;
+            // One that was switched off since it was flagged has already left every archetype.
+            if (entity.IsRegistered && entity.NeedToUpdateRegistration)
                 UpdateEntityRegistration(entity, forced: false);
         }
+        flagged.Clear();
     }
 
     // ---- Archetypes ----
@@ -154,7 +182,7 @@ public sealed class EcsWorld : Singleton<EcsWorld>
             return existing;
 
         var archetype = new EntitiesArchetype(BuildMask(requiredComponentsTypes), BuildMask(excludedComponentsTypes),
-            _entitiesArchetypesDefaultCacheSize);
+            _entitiesArchetypesDefaultCacheSize, (_state ?? EcsState.Current).Slots);
         var entities = _registeredEntities;
         for (var i = 0; i < entities.Count; i++)
         {

@@ -23,12 +23,18 @@ public sealed class EntitiesArchetype : IDisposable
     private readonly BitSet _excludedComponentsMask;
     private readonly EcsReadOnlyList<Entity> _suitableEntities;
     private readonly DisposablesPool _disposablesPool;
+    private readonly ArchetypeSlots _slots;
     private int _currentCapacity;
 
     /// <summary>This archetype's column in the entities' membership tables; -1 while it holds none.</summary>
     private int _slot;
 
     public EntitiesArchetype(BitSet requiredComponentsMask, BitSet excludedComponentsMask, int cacheSize)
+        : this(requiredComponentsMask, excludedComponentsMask, cacheSize, EcsState.Current.Slots)
+    {
+    }
+
+    internal EntitiesArchetype(BitSet requiredComponentsMask, BitSet excludedComponentsMask, int cacheSize, ArchetypeSlots slots)
     {
         ArgumentNullException.ThrowIfNull(requiredComponentsMask);
         ArgumentNullException.ThrowIfNull(excludedComponentsMask);
@@ -39,7 +45,8 @@ public sealed class EntitiesArchetype : IDisposable
         _currentCapacity = cacheSize;
         _suitableEntities = new EcsReadOnlyList<Entity>(cacheSize);
         _disposablesPool = new DisposablesPool(cacheSize);
-        _slot = ArchetypeSlots.Acquire();
+        _slots = slots;
+        _slot = slots.Acquire();
     }
 
     /// <summary>The members, in no particular order.</summary>
@@ -54,9 +61,9 @@ public sealed class EntitiesArchetype : IDisposable
     public void AddEntity(Entity entity)
     {
         if (_slot < 0)
-            _slot = ArchetypeSlots.Acquire();
+            _slot = _slots.Acquire();
         // A member joining again would be listed twice and its group lost.
-        if (ReferenceEquals(entity.MembershipAt(_slot).Archetype, this))
+        if (ReferenceEquals(entity.MembershipAt(_slot, _slots.Issued).Archetype, this))
             return;
         if (_suitableEntities.Count >= _suitableEntities.Capacity)
         {
@@ -64,7 +71,7 @@ public sealed class EntitiesArchetype : IDisposable
             _disposablesPool.IncreaseCapacity();
             _currentCapacity *= 2;
         }
-        ref var membership = ref entity.MembershipAt(_slot);
+        ref var membership = ref entity.MembershipAt(_slot, _slots.Issued);
         // The group is taken from the pool only when a system ties a subscription to the member.
         membership = new ArchetypeMembership { Archetype = this, Index = _suitableEntities.Count };
         _suitableEntities.Add(entity);
@@ -150,6 +157,22 @@ public sealed class EntitiesArchetype : IDisposable
         return membership.Group ??= _disposablesPool.GetDisposable(out membership.GroupSlot);
     }
 
+    /// <summary>
+    /// Ends the subscriptions tied to every member: each group goes back to the pool and the members
+    /// stay. Walked from the end, so a member that a disposal makes leave moves only a visited one.
+    /// </summary>
+    internal void ReturnEntityDisposables()
+    {
+        for (var i = _suitableEntities.Count - 1; i >= 0; i = Math.Min(i, _suitableEntities.Count) - 1)
+        {
+            ref var membership = ref Find(_suitableEntities[i]);
+            if (Unsafe.IsNullRef(ref membership) || membership.Group is null)
+                continue;
+            membership.Group = null;
+            _disposablesPool.ReturnDisposable(membership.GroupSlot);
+        }
+    }
+
     /// <summary>Lets every member go without firing a removal.</summary>
     public void Dispose()
     {
@@ -170,7 +193,7 @@ public sealed class EntitiesArchetype : IDisposable
         if (_slot >= 0)
         {
             // No entity holds an entry for this archetype any more, so another one may take the column.
-            ArchetypeSlots.Release(_slot);
+            _slots.Release(_slot);
             _slot = -1;
         }
     }

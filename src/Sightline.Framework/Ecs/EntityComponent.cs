@@ -13,6 +13,9 @@ public abstract class EntityComponent : MBWithLog
 
     private int _componentId = -1;
 
+    /// <summary>Listed on its entity; a refused duplicate never is and leaves the entity's bits alone.</summary>
+    internal bool IsListed { get; set; }
+
     private protected EntityComponent()
     {
     }

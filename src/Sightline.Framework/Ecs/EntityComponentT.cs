@@ -1,3 +1,5 @@
+using Sightline.Engine.Core;
+
 namespace Sightline.Framework.Ecs;
 
 /// <summary>
@@ -7,8 +9,8 @@ namespace Sightline.Framework.Ecs;
 /// </summary>
 public abstract class EntityComponent<T> : EntityComponent where T : EntityComponent<T>
 {
-    /// <summary>Every currently enabled T, in no particular order.</summary>
-    public static readonly EcsReadOnlyList<T> ALL_ACTIVE_COMPONENTS = new(64, indexed: true);
+    /// <summary>Every currently enabled T of the running engine, in no particular order.</summary>
+    public static EcsReadOnlyList<T> ALL_ACTIVE_COMPONENTS => Runtime.Context.GetService<ActiveComponents<T>>().Items;
 
     private static int _id = -1;
 
@@ -36,15 +38,19 @@ public abstract class EntityComponent<T> : EntityComponent where T : EntityCompo
     protected sealed override void OnEnabled()
     {
         OnComponentEnable();
+        if (!IsListed)
+            return;
         _parentEntity.AddComponent(this);
         ALL_ACTIVE_COMPONENTS.Add((T)this);
     }
 
     protected sealed override void OnDisabled()
     {
-        ALL_ACTIVE_COMPONENTS.Remove((T)this);
+        if (IsListed)
+            ALL_ACTIVE_COMPONENTS.Remove((T)this);
         LifetimeDisposables.Clear();
-        _parentEntity.RemoveComponent(this);
+        if (IsListed)
+            _parentEntity.RemoveComponent(this);
         OnComponentDisable();
     }
 

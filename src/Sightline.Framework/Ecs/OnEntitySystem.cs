@@ -93,12 +93,23 @@ public abstract class OnEntitySystem : BaseSystem
 
     /// <summary>
     /// Ties a subscription to this system and to the entity's membership: it ends when the entity leaves
-    /// the archetype or the system is disabled, whichever comes first.
+    /// the archetype or the system is disabled, whichever comes first. A member's subscription is held
+    /// by the member's group alone, so it goes when the member does; the system's own group keeps only
+    /// those tied to entities that are not members.
     /// </summary>
     public void AddToEntityDisposable(Entity entity, IDisposable disposable)
     {
-        LifetimeDisposables.Add(disposable);
-        _archetype?.GetEntityDisposable(entity)?.Add(disposable);
+        if (_archetype?.GetEntityDisposable(entity) is { } group)
+            group.Add(disposable);
+        else
+            LifetimeDisposables.Add(disposable);
+    }
+
+    /// <summary>The members' groups hold subscriptions of this system only: the archetype is its own.</summary>
+    private protected override void EndSubscriptions()
+    {
+        base.EndSubscriptions();
+        _archetype?.ReturnEntityDisposables();
     }
 
     protected virtual void OnEntityRegistered(Entity entity) { }

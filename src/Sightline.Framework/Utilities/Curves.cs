@@ -6,30 +6,23 @@ using Sightline.Engine.Scenes;
 namespace Sightline.Framework.Utilities;
 
 /// <summary>
-/// Named easing curves from the loaded <see cref="CurvesConfig"/>, copied once per run (each engine
-/// starts a new run) and not refreshed afterwards.
+/// Named easing curves from the loaded <see cref="CurvesConfig"/>, copied once per run and not
+/// refreshed afterwards. The copy is kept by the running engine, so each engine starts a new run.
 /// </summary>
 public static class Curves
 {
-    private static Dictionary<CurveType, ICurve>? _presets;
-    private static EngineContext? _presetsEngine;
-
     public static ICurve? EaseInOut => GetPreset(CurveType.EaseInOut);
 
     public static ICurve? FastIn => GetPreset(CurveType.FastIn);
 
     public static ICurve? GetPreset(CurveType presetType)
     {
-        if (!ReferenceEquals(_presetsEngine, Runtime.Context))
-        {
-            _presetsEngine = Runtime.Context;
-            _presets = null;
-        }
-        if (_presets is null)
+        var loaded = Runtime.Context.GetService<LoadedPresets>();
+        if (loaded.Presets is null)
             WriteStaticFields();
-        if (_presets is null)
+        if (loaded.Presets is null)
             return null;
-        if (_presets.TryGetValue(presetType, out var curve))
+        if (loaded.Presets.TryGetValue(presetType, out var curve))
             return curve;
         Runtime.Log.Error(string.Format("[Curves]: Preset {0} is not stated in config.", presetType));
         return null;
@@ -38,13 +31,17 @@ public static class Curves
     [RunAfterFirstSceneLoad]
     private static void WriteStaticFields()
     {
-        _presetsEngine = Runtime.Context;
         var config = ConfigAssets.FindFirst<CurvesConfig>();
         if (config is null)
         {
             Runtime.Log.Error("[Curves]: Couldn't initialize values! No instance of CurvesConfig found in project.");
             return;
         }
-        _presets = new Dictionary<CurveType, ICurve>(config.CurvePresets);
+        Runtime.Context.GetService<LoadedPresets>().Presets = new Dictionary<CurveType, ICurve>(config.CurvePresets);
+    }
+
+    private sealed class LoadedPresets
+    {
+        public Dictionary<CurveType, ICurve>? Presets;
     }
 }

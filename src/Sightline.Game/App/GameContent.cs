@@ -1,6 +1,7 @@
 using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Content;
 using Sightline.Framework.Utilities;
+using Sightline.Game.Audio;
 using Sightline.Game.Configs;
 
 namespace Sightline.Game.App;
@@ -24,6 +25,8 @@ public sealed class GameContent
         WeaponPreset = Read<WeaponPreset>("configs/WeaponPreset.json");
         DynamicDifficulty = Read<DynamicDifficultyConfig>("configs/DynamicDifficultyConfig.json");
         Sounds = Read<SoundsConfig>("configs/SoundsConfig.json");
+        Clips = SoundLibrary.Load(Sounds, reader, "configs/SoundsConfig.json");
+        _assets.Add(Clips);
         Vibrations = Read<VibrationsConfig>("configs/VibrationsConfig.json");
         Notifications = Read<NotificationsConfig>("configs/NotificationsConfig.json");
         Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
@@ -48,6 +51,9 @@ public sealed class GameContent
     public DynamicDifficultyConfig DynamicDifficulty { get; }
 
     public SoundsConfig Sounds { get; }
+
+    /// <summary>The clip of every sound and music kind, from the files <see cref="Sounds"/> names or synthesised.</summary>
+    public SoundLibrary Clips { get; }
 
     public VibrationsConfig Vibrations { get; }
 

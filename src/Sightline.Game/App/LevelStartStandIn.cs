@@ -1,4 +1,5 @@
 using R3;
+using Sightline.Engine.Core;
 using Sightline.Engine.Tasks;
 using Sightline.Framework.Core;
 using Sightline.Game.Gameplay.Level;
@@ -8,9 +9,9 @@ using Sightline.Game.Managers.World;
 namespace Sightline.Game.App;
 
 /// <summary>
-/// Stands in for the boot and the round flow until they exist: loads the stored level on the first
-/// frame and, on every level load, puts the third-person camera on the level's third-person target,
-/// looking at its start target.
+/// Stands in for the boot and the round flow until they exist: on the first frame it switches multi-touch
+/// off when the start-up switch says so and loads the stored level; on every level load it puts the
+/// third-person camera on the level's third-person target, looking at its start target.
 /// </summary>
 public sealed class LevelStartStandIn : MBWithLog
 {
@@ -18,6 +19,8 @@ public sealed class LevelStartStandIn : MBWithLog
 
     protected override void OnFirstFrame()
     {
+        if (AppParameters.DisableMultitouch)
+            Runtime.Input.MultiTouchEnabled = false;
         var world = MWorld.Get();
         if (world is null)
         {

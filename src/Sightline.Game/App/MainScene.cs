@@ -1,9 +1,11 @@
 using Sightline.Engine.Cameras;
 using Sightline.Engine.Core;
+using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Pooling;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
 using Sightline.Framework.Input;
+using Sightline.Game.Gameplay.Actors;
 using Sightline.Game.Gameplay.Preview;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
@@ -13,20 +15,21 @@ using Sightline.Game.Managers.World;
 namespace Sightline.Game.App;
 
 /// <summary>
-/// The game's one scene: the managers with the loaded configs, the main camera with its rig, and the
-/// start of the first level. Hosts register it, set up the preference store and load it by name.
+/// The game's one scene: the start-up switches, the managers with the loaded configs, the main camera
+/// with its rig, and the start of the first level. Hosts register it, set up the preference store and load it by name.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "MainScene";
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Makes the scene loadable in the current engine and the content's configs findable there.</summary>
+    /// <summary>Makes the scene loadable in the current engine, the content's configs findable and the physics layers set up there.</summary>
     public static void Register(SceneManager scenes, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(content);
         content.RegisterAssets();
+        ActorLayers.Register(Physics.LayerNames, Physics.Scene.World.LayerCollisions);
         scenes.Register(Name, _ => Build(content));
     }
 
@@ -37,8 +40,32 @@ public static class MainScene
         return Runtime.Scenes.LoadSceneAsync(Name);
     }
 
+    // One finger aims and shoots, and the menu is shown over the level that the round will play.
+    private const bool LoadLevelInMenu = true;
+    private const bool DisableMultitouch = true;
+
     private static void Build(GameContent content)
     {
+        // The switches are published by their creation hook, before the boot reads them on its first frame.
+        var parameters = SceneObject.CreateTemplate("App Parameters");
+        parameters.AddComponent<AppParameters>().Configure(LoadLevelInMenu, DisableMultitouch);
+        Component.Instantiate(parameters);
+
+        Component.Instantiate(CreateManagers(content));
+
+        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
+        SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
+    }
+
+    /// <summary>
+    /// Puts the cameras and the pool into the scene and returns every manager and operation on one template,
+    /// configured from <paramref name="content"/>. Instantiating the template starts them; until then a
+    /// caller may still change their set-up.
+    /// </summary>
+    public static SceneObject CreateManagers(GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+
         // The cameras and the pool come first: the managers point at them when they start.
         var main = SceneObject.Create("Main Camera");
         main.Tag = MainCameraTag;
@@ -66,10 +93,7 @@ public static class MainScene
         managers.AddComponent<OnGameplayStartOperation>();
         managers.AddComponent<OnGameplayFinishOperation>();
         managers.AddComponent<Operations>();
-        Component.Instantiate(managers);
-
-        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
-        SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
+        return managers;
     }
 
     private static RigCamera Rig(string name)

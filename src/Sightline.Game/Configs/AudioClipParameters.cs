@@ -1,6 +1,6 @@
 namespace Sightline.Game.Configs;
 
-/// <summary>A sound to play: its clip (a sound file in the content folder, or empty for the synthesised one) and volume.</summary>
+/// <summary>A sound to play: its clip (an Ogg Vorbis file in the content folder, or empty for the synthesised one) and volume.</summary>
 [Serializable]
 public sealed record AudioClipParameters
 {

@@ -7,4 +7,10 @@ public enum SoundTypes
     Explosion,
     EnemyShot,
     Reloading,
+
+    /// <summary>The round is won.</summary>
+    Win,
+
+    /// <summary>The round is lost.</summary>
+    Lose,
 }

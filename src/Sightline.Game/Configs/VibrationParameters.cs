@@ -1,10 +1,12 @@
+using Sightline.Engine.Services;
+
 namespace Sightline.Game.Configs;
 
 /// <summary>One haptic effect: the preset, or a custom pulse on devices without rich haptics.</summary>
 [Serializable]
 public sealed record VibrationParameters
 {
-    public HapticType HapticType { get; init; }
+    public HapticPreset HapticType { get; init; }
 
     public bool UseCustom { get; init; }
 

@@ -50,6 +50,20 @@ public sealed class PictureCheckTests : IDisposable
         Assert.Contains("not a readable picture", message);
     }
 
+    [Fact]
+    public void A_cut_off_picture_fails_with_a_message_of_printable_text()
+    {
+        var whole = PathTo("whole.png");
+        PngFixture.Write(whole, 9, 16, (x, y) => ((byte)(x * 20), (byte)(y * 10), 90));
+        var cut = PathTo("cut.png");
+        File.WriteAllBytes(cut, File.ReadAllBytes(whole)[..60]);
+
+        Assert.False(PictureCheck.CheckPng(cut, out var message));
+
+        Assert.Contains("not a readable picture", message);
+        Assert.DoesNotContain(message, char.IsControl);
+    }
+
     [Theory]
     [InlineData(new uint[] { 7, 7, 7, 7 }, 1)]
     [InlineData(new uint[] { 7, 7, 8, 7 }, 2)]

@@ -22,13 +22,15 @@ public sealed class HostOptionsTests
         { ["--size=1X1"], new HostOptions { Width = 1, Height = 1 } },
         { ["--font", "My Fonts/x.ttf"], new HostOptions { FontPath = "My Fonts/x.ttf" } },
         { ["--check-png", "shot.png"], new HostOptions { CheckPngPath = "shot.png" } },
-        { ["--frames", "1", "--frames", "2"], new HostOptions { Frames = 2 } },
+        { ["--frames", "1", "--screenshot", "a.png", "--frames", "2"], new HostOptions { ScreenshotPath = "a.png", Frames = 2 } },
         { ["-h"], new HostOptions { ShowHelp = true } },
         { ["--help", "--size", "10x20"], new HostOptions { ShowHelp = true, Width = 10, Height = 20 } },
         { ["--content", "my content"], new HostOptions { ContentDirectory = "my content" } },
         { ["--data-dir=/tmp/my saves"], new HostOptions { DataDirectory = "/tmp/my saves" } },
         { ["--data-dir", "x; rm -rf ~", "--screenshot", "a.png"], new HostOptions { DataDirectory = "x; rm -rf ~", ScreenshotPath = "a.png" } },
         { ["--data-dir", "first", "--data-dir", "second"], new HostOptions { DataDirectory = "second" } },
+        { ["--export-sounds", "my sounds"], new HostOptions { ExportSoundsDirectory = "my sounds" } },
+        { ["--export-sounds=/tmp/wav", "--content", "c"], new HostOptions { ExportSoundsDirectory = "/tmp/wav", ContentDirectory = "c" } },
     };
 
     [Theory]
@@ -45,12 +47,15 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--font=" }, "--font needs a value")]
     [InlineData(new[] { "--content" }, "--content needs a value")]
+    [InlineData(new[] { "--export-sounds" }, "--export-sounds needs a value")]
     [InlineData(new[] { "--data-dir", "--size", "9x16" }, "--data-dir needs a value")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number of 1 or more, not '0'")]
     [InlineData(new[] { "--frames", "-3" }, "--frames must be a whole number of 1 or more, not '-3'")]
     [InlineData(new[] { "--frames", "2.5" }, "--frames must be a whole number of 1 or more, not '2.5'")]
     [InlineData(new[] { "--frames", "99999999999" }, "--frames must be a whole number of 1 or more, not '99999999999'")]
+    [InlineData(new[] { "--frames", "5" }, "--frames only counts with --screenshot")]
+    [InlineData(new[] { "--frames=5", "--size", "90x160" }, "--frames only counts with --screenshot")]
     [InlineData(new[] { "--size", "540" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '540'")]
     [InlineData(new[] { "--size", "0x960" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '0x960'")]
     [InlineData(new[] { "--size", "540x-960" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '540x-960'")]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Sightline.Desktop.Checks;
 
 namespace Sightline.Desktop.Tests.Hosting;
@@ -17,27 +18,52 @@ public sealed class LauncherTests : IDisposable
     private (int ExitCode, string Output, string Errors) Launch(params string[] args)
         => LaunchWith(["--data-dir", Path.Combine(_folder, "data"), .. args]);
 
-    private static (int ExitCode, string Output, string Errors) LaunchWith(string[] args)
+    private static (int ExitCode, string Output, string Errors) LaunchWith(string[] args, Dictionary<string, string?>? environment = null, bool closedOutput = false)
+    {
+        using var process = Start(args, environment, closedOutput);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        WaitForExit(process);
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the launcher; <paramref name="environment"/> sets variables (null removes one).</summary>
+    private static Process Start(string[] args, Dictionary<string, string?>? environment = null, bool closedOutput = false)
     {
         var host = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-        var start = new ProcessStartInfo(host)
+        // A shell closes standard output just before it becomes the game, as "game >&-" does.
+        var start = new ProcessStartInfo(closedOutput ? "/bin/sh" : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (closedOutput)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add("exec \"$0\" \"$@\" >&-");
+            start.ArgumentList.Add(host);
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sightline.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
+        foreach (var (name, value) in environment ?? [])
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
+        return Process.Start(start)!;
+    }
+
+    private static void WaitForExit(Process process)
+    {
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("The launcher did not exit.");
         }
-        return (process.ExitCode, output.Result, errors.Result);
     }
 
     [Fact]
@@ -50,6 +76,16 @@ public sealed class LauncherTests : IDisposable
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
         Assert.True(PictureCheck.CheckPng(path, out var message), message);
         Assert.Contains("90x160", message);
+    }
+
+    [Fact]
+    public void The_sound_librarys_own_complaints_about_a_missing_card_stay_off_standard_error()
+    {
+        var (exitCode, _, errors) = Launch("--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "1", "--size", "90x160");
+
+        Assert.Equal(0, exitCode);
+        Assert.DoesNotContain("ALSA lib", errors);
+        Assert.True(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 1, errors);
     }
 
     [Fact]
@@ -101,6 +137,112 @@ public sealed class LauncherTests : IDisposable
 
         Assert.Equal(2, exitCode);
         Assert.Contains("nowhere", errors);
+    }
+
+    [Fact]
+    public void The_sound_export_writes_a_wav_file_per_clip_and_exits_with_0_without_a_window()
+    {
+        var sounds = Path.Combine(_folder, "sounds");
+
+        var (exitCode, output, errors) = Launch("--export-sounds", sounds);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.Contains(Path.Combine(sounds, "PlayerShot.wav"), Directory.GetFiles(sounds));
+        Assert.Contains(Path.Combine(sounds, "DefaultMusic.wav"), Directory.GetFiles(sounds));
+        Assert.Equal(Directory.GetFiles(sounds).Length, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "data")), "the export started the game");
+    }
+
+    [Fact]
+    public void A_sound_export_folder_that_cannot_be_made_gives_one_line_and_exit_code_1()
+    {
+        var blocker = Path.Combine(_folder, "a file");
+        File.WriteAllText(blocker, "in the way");
+
+        var (exitCode, _, errors) = Launch("--export-sounds", Path.Combine(blocker, "sounds"));
+
+        Assert.Equal(1, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot export the sounds", line);
+    }
+
+    [Theory]
+    [InlineData("SDL_VIDEODRIVER", "bogus")]
+    [InlineData("GALLIUM_DRIVER", "bogus")]
+    [InlineData("LIBGL_DRIVERS_PATH", "/nonexistent")]
+    public void No_usable_graphics_exits_with_3_and_one_line_saying_what_to_install(string variable, string value)
+    {
+        var path = Path.Combine(_folder, "shot.png");
+
+        var (exitCode, _, errors) = LaunchWith(
+            ["--data-dir", Path.Combine(_folder, "data"), "--screenshot", path, "--frames", "1", "--size", "90x160"],
+            new() { [variable] = value });
+
+        Assert.True(exitCode == Program.GraphicsError, $"exit code {exitCode}\n{errors}");
+        Assert.Equal($"Sightline: {Program.GraphicsHelp}", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_closed_standard_output_does_not_stop_the_game()
+    {
+        var path = Path.Combine(_folder, "shot.png");
+
+        var (exitCode, _, errors) = LaunchWith(
+            ["--data-dir", Path.Combine(_folder, "data"), "--screenshot", path, "--frames", "2", "--size", "90x160"],
+            closedOutput: true);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{errors}");
+        Assert.DoesNotContain("Unhandled", errors);
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_home_folder_that_does_not_exist_asks_for_a_data_folder_in_one_line()
+    {
+        var home = Path.Combine(_folder, "gone");
+
+        var (exitCode, output, errors) = LaunchWith(
+            ["--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "1", "--size", "90x160"],
+            new() { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
+
+        Assert.Equal(Program.UsageError, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(home, line);
+        Assert.Contains("--data-dir", line);
+        Assert.Equal("", output);
+        Assert.False(Directory.Exists(home));
+    }
+
+    [Theory]
+    [InlineData(PosixSignal.SIGHUP)]
+    [InlineData(PosixSignal.SIGTERM)]
+    [InlineData(PosixSignal.SIGINT)]
+    public async Task A_hang_up_or_kill_signal_saves_progress_and_exits_with_0(PosixSignal signal)
+    {
+        var prefs = Path.Combine(_folder, "data", "prefs.json");
+        using var process = Start(["--data-dir", Path.Combine(_folder, "data"), "--size", "90x160"]);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        try
+        {
+            // The game saves its first keys while it starts; its signal handlers are in place by then.
+            for (var wait = 0; wait < 3000 && !File.Exists(prefs) && !process.HasExited; wait++)
+                await Task.Delay(20);
+            Assert.True(File.Exists(prefs), "the game did not start");
+
+            Assert.Equal(0, Signals.Send(process.Id, signal));
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
+        }
+        finally
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+        }
+
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{await output}\n{await errors}");
+        // Only the save on quitting writes the keys that are not saved on every change.
+        Assert.Contains("\"LosesInARow\"", await File.ReadAllTextAsync(prefs));
     }
 
     private static void CopyFolder(string from, string to)

@@ -11,8 +11,8 @@ public sealed class BootedGame : IDisposable
 {
     public BootedGame()
     {
-        DataStore.Current = new MemoryPreferenceStore();
         Host = new EngineTestHost();
+        DataStore.Current = new MemoryPreferenceStore();
         Host.Engine.Screen.Resize(90, 160);
         _ = MainScene.Load(GameContent.Load(GameContent.DefaultDirectory));
         Host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
@@ -21,9 +21,5 @@ public sealed class BootedGame : IDisposable
 
     public EngineTestHost Host { get; }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        DataStore.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -38,6 +38,18 @@ public sealed class GameLoopTests
         Assert.Equal(host.Time.MaximumPhysicsStepsPerTick, host.Time.PhysicsStepCount);
     }
 
+    [Fact]
+    public void LongStallIsNotCappedForUnscaledTime()
+    {
+        using var host = new EngineTestHost(step: 2);
+        host.Time.TimeScale = 0.5f;
+        host.Advance();
+        Assert.Equal(2f, host.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(2.0, host.Time.UnscaledTime, 6);
+        // Game time is capped first, then scaled.
+        Assert.Equal(1f / 6f, host.Time.FrameDeltaTime, 5);
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]

@@ -70,6 +70,37 @@ public sealed class ComponentLifecycleTests
     }
 
     [Fact]
+    public void DestroyQueuedByADestroyHookRunsInTheSameFrame()
+    {
+        using var host = new EngineTestHost();
+        var journal = new HookJournal();
+        var first = host.Create("First");
+        var second = host.Create("Second");
+        var third = host.Create("Third");
+        Add<PlainRecording>(first, journal, "first");
+        Add<PlainRecording>(second, journal, "second");
+        var thirdPart = Add<PlainRecording>(third, journal, "third");
+        // First's destroy hook destroys the second object, whose destroy hook destroys a component of the third.
+        first.AddComponent<DestroyOnDestroyed>().Object = second;
+        second.AddComponent<DestroyOnDestroyed>().Part = thirdPart;
+        host.Advance();
+        journal.Lines.Clear();
+
+        first.Destroy();
+        host.Advance();
+
+        Assert.Equal(
+            ["first:Step", "second:Step", "third:Step", "first:Frame", "second:Frame", "third:Frame",
+             "first:Late", "second:Late", "third:Late",
+             "first:Disable", "first:Destroy", "second:Disable", "second:Destroy", "third:Disable", "third:Destroy"],
+            journal.Lines);
+        Assert.False(second.Exists);
+        Assert.False(thirdPart.Exists);
+        Assert.True(third.Exists);
+        Assert.Empty(third.Components);
+    }
+
+    [Fact]
     public void DeactivatingAParentDisablesChildrenAndReactivatingEnablesWithoutRecreating()
     {
         using var host = new EngineTestHost();
@@ -174,6 +205,19 @@ public sealed class ComponentLifecycleTests
             Target.Destroy();
             StillAliveRightAfterDestroy = Target.Exists;
             Target = null;
+        }
+    }
+
+    private sealed class DestroyOnDestroyed : Component
+    {
+        public SceneObject? Object;
+        public Component? Part;
+
+        protected internal override void OnDestroyed()
+        {
+            Object?.Destroy();
+            if (Part is not null)
+                Destroy(Part);
         }
     }
 

@@ -17,9 +17,37 @@ public sealed class DataFolderTests
         var folder = DataFolder.UserFolder(
             name => env.GetValueOrDefault(name),
             special => special == Environment.SpecialFolder.UserProfile ? "/profile" : "/wrong",
+            _ => true,
             isLinux: true);
 
         Assert.Equal(Path.GetFullPath(expected), folder);
+    }
+
+    [Theory]
+    [InlineData("/home/gone", "the home folder '/home/gone' does not exist")]
+    [InlineData(null, "there is no home folder")]
+    public void LinuxWithoutAHomeFolderOrXdgDataHomeAsksForAnExplicitFolder(string? home, string reason)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => DataFolder.UserFolder(
+            name => name == "HOME" ? home : null,
+            _ => string.Empty,
+            path => path != "/home/gone",
+            isLinux: true));
+
+        Assert.Contains(reason, error.Message);
+        Assert.Contains("XDG_DATA_HOME", error.Message);
+    }
+
+    [Fact]
+    public void XdgDataHomeNeedsNoHomeFolder()
+    {
+        var folder = DataFolder.UserFolder(
+            name => name == "XDG_DATA_HOME" ? "/data/xdg" : "/home/gone",
+            _ => string.Empty,
+            _ => false,
+            isLinux: true);
+
+        Assert.Equal(Path.GetFullPath("/data/xdg/Sightline"), folder);
     }
 
     [Fact]
@@ -28,6 +56,7 @@ public sealed class DataFolderTests
         var folder = DataFolder.UserFolder(
             _ => "/data/xdg",
             special => special == Environment.SpecialFolder.ApplicationData ? "/appdata" : "/wrong",
+            _ => true,
             isLinux: false);
 
         Assert.Equal(Path.GetFullPath("/appdata/Sightline"), folder);
@@ -37,7 +66,7 @@ public sealed class DataFolderTests
     public void NoKnownFolderAsksForAnExplicitOne()
     {
         Assert.Throws<InvalidOperationException>(() =>
-            DataFolder.UserFolder(_ => null, _ => string.Empty, isLinux: true));
+            DataFolder.UserFolder(_ => null, _ => string.Empty, _ => true, isLinux: false));
     }
 
     [Fact]

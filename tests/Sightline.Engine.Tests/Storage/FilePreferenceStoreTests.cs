@@ -6,15 +6,13 @@ namespace Sightline.Engine.Tests.Storage;
 
 public sealed class FilePreferenceStoreTests : IDisposable
 {
-    private static readonly DateTimeOffset Now = new(2025, 1, 2, 3, 4, 5, TimeSpan.Zero);
-    private const string CorruptSuffix = ".corrupt-20250102T030405Z";
+    private const string CorruptSuffix = ".corrupt-" + PreferenceFileFixture.Stamp;
 
-    private readonly TempFolder _folder = new();
-    private readonly List<string> _warnings = [];
+    private readonly PreferenceFileFixture _files = new();
 
-    private string PrefsPath => _folder.File("prefs.json");
+    private string PrefsPath => _files.PrefsPath;
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => _files.Dispose();
 
     public static TheoryData<string> BadContents => new()
     {
@@ -80,7 +78,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Save();
 
         Assert.Equal(value, Open().GetString("Key", "absent"));
-        Assert.Empty(_warnings);
+        Assert.Empty(_files.Warnings);
     }
 
     [Fact]
@@ -91,7 +89,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Save();
 
         Assert.Equal("a\0b", Open().GetString("Key"));
-        Assert.Empty(_warnings);
+        Assert.Empty(_files.Warnings);
     }
 
     [Fact]
@@ -105,7 +103,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var reopened = Open();
         Assert.Equal(1, reopened.GetInt("../../escape"));
         Assert.Equal(2, reopened.GetInt("/etc/passwd"));
-        Assert.Equal(["prefs.json"], _folder.FileNames());
+        Assert.Equal(["prefs.json"], _files.Folder.FileNames());
     }
 
     [Fact]
@@ -135,8 +133,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.Empty(store.Entries);
-        Assert.Empty(_warnings);
-        Assert.Empty(_folder.FileNames());
+        Assert.Empty(_files.Warnings);
+        Assert.Empty(_files.Folder.FileNames());
     }
 
     [Fact]
@@ -157,13 +155,13 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void SaveCreatesTheFolderOnDemand()
     {
-        var path = Path.Combine(_folder.Path, "a", "b", "prefs.json");
-        var store = new FilePreferenceStore(path, _warnings.Add);
+        var path = Path.Combine(_files.Folder.Path, "a", "b", "prefs.json");
+        var store = new FilePreferenceStore(path, _files.Warnings.Add);
         store.SetInt("Level", 4);
         store.Save();
 
-        Assert.Equal(4, new FilePreferenceStore(path, _warnings.Add).GetInt("Level"));
-        Assert.Empty(_warnings);
+        Assert.Equal(4, new FilePreferenceStore(path, _files.Warnings.Add).GetInt("Level"));
+        Assert.Empty(_files.Warnings);
     }
 
     [Fact]
@@ -175,7 +173,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("Level", 2);
         store.Save();
 
-        Assert.Equal(["prefs.json", "prefs.json.bak"], _folder.FileNames());
+        Assert.Equal(["prefs.json", "prefs.json.bak"], _files.Folder.FileNames());
         Assert.Equal(2, Open().GetInt("Level"));
         File.Delete(PrefsPath);
         Assert.Equal(1, Open().GetInt("Level"));
@@ -192,9 +190,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.Equal(1, store.GetInt("Level"));
-        Assert.Single(_warnings);
-        Assert.Contains("prefs.json.bak", _warnings[0]);
-        Assert.Equal(["prefs.json.bak", "prefs.json" + CorruptSuffix], _folder.FileNames());
+        Assert.Single(_files.Warnings);
+        Assert.Contains("prefs.json.bak", _files.Warnings[0]);
+        Assert.Equal(["prefs.json.bak", "prefs.json" + CorruptSuffix], _files.Folder.FileNames());
         Assert.Equal(bad, File.ReadAllBytes(PrefsPath + CorruptSuffix));
     }
 
@@ -208,8 +206,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.Empty(store.Entries);
-        Assert.Single(_warnings);
-        Assert.Equal(["prefs.json" + CorruptSuffix], _folder.FileNames());
+        Assert.Single(_files.Warnings);
+        Assert.Equal(["prefs.json" + CorruptSuffix], _files.Folder.FileNames());
         Assert.Equal(bad, File.ReadAllBytes(PrefsPath + CorruptSuffix));
     }
 
@@ -222,8 +220,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.Empty(store.Entries);
-        Assert.Single(_warnings);
-        Assert.Equal(["prefs.json.bak" + CorruptSuffix, "prefs.json" + CorruptSuffix], _folder.FileNames());
+        Assert.Single(_files.Warnings);
+        Assert.Equal(["prefs.json.bak" + CorruptSuffix, "prefs.json" + CorruptSuffix], _files.Folder.FileNames());
     }
 
     [Fact]
@@ -235,7 +233,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.Equal(1, store.GetInt("Level"));
-        Assert.Single(_warnings);
+        Assert.Single(_files.Warnings);
     }
 
     [Fact]
@@ -249,7 +247,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var again = Open();
 
         Assert.Equal(1, again.GetInt("Level"));
-        Assert.Single(_warnings);
+        Assert.Single(_files.Warnings);
     }
 
     [Fact]
@@ -286,14 +284,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("Level", 1);
         store.Save();
         store.SetInt("Level", 2);
-        store.BeforeReplace = _ => throw new SimulatedCrash();
+        _files.Fault = (step, _) =>
+        {
+            if (step == StoreStep.Replace)
+            {
+                throw new SimulatedCrash();
+            }
+        };
 
         Assert.Throws<SimulatedCrash>(store.Save);
         Assert.True(File.Exists(PrefsPath + ".tmp"));
 
         var reopened = Open();
         Assert.Equal(1, reopened.GetInt("Level"));
-        Assert.Empty(_warnings);
+        Assert.Empty(_files.Warnings);
         Assert.False(File.Exists(PrefsPath + ".tmp"));
     }
 
@@ -309,8 +313,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.Equal(2, store.GetInt("Level"));
-        Assert.Empty(_warnings);
-        Assert.Equal(["prefs.json", "prefs.json.bak"], _folder.FileNames());
+        Assert.Empty(_files.Warnings);
+        Assert.Equal(["prefs.json", "prefs.json.bak"], _files.Folder.FileNames());
     }
 
     [Fact]
@@ -321,10 +325,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Save();
         store.SetInt("Level", 2);
         var attempts = 0;
-        store.BeforeReplace = attempt =>
+        _files.Fault = (step, _) =>
         {
-            attempts = attempt;
-            if (attempt < 3)
+            if (step == StoreStep.Replace && ++attempts < 3)
             {
                 throw new IOException("busy");
             }
@@ -334,7 +337,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.Equal(3, attempts);
         Assert.Equal(2, Open().GetInt("Level"));
-        Assert.Empty(_warnings);
+        Assert.Empty(_files.Warnings);
     }
 
     [Fact]
@@ -344,11 +347,17 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("Level", 1);
         store.Save();
         store.SetInt("Level", 2);
-        store.BeforeReplace = _ => throw new IOException("busy");
+        _files.Fault = (step, _) =>
+        {
+            if (step == StoreStep.Replace)
+            {
+                throw new IOException("busy");
+            }
+        };
 
         store.Save();
 
-        Assert.Single(_warnings);
+        Assert.Single(_files.Warnings);
         Assert.Equal(2, store.GetInt("Level"));
         Assert.Equal(1, Open().GetInt("Level"));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
@@ -357,30 +366,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void SaveIntoAFolderThatIsAFileWarnsInsteadOfThrowing()
     {
-        File.WriteAllText(_folder.File("blocker"), "x");
-        var store = new FilePreferenceStore(Path.Combine(_folder.Path, "blocker", "prefs.json"), _warnings.Add);
+        File.WriteAllText(_files.Folder.File("blocker"), "x");
+        var store = new FilePreferenceStore(Path.Combine(_files.Folder.Path, "blocker", "prefs.json"), _files.Warnings.Add);
         store.SetInt("Level", 1);
 
         store.Save();
 
-        Assert.Single(_warnings);
+        Assert.Single(_files.Warnings);
     }
 
-    private FilePreferenceStore Open() =>
-        new(PrefsPath, _warnings.Add, new FixedClock(Now)) { RetryDelay = TimeSpan.Zero };
+    private FilePreferenceStore Open() => _files.Open();
 
-    /// <summary>Leaves a backup holding <paramref name="backupLevel"/> and a file holding <paramref name="mainLevel"/>.</summary>
-    private void WriteGood(int backupLevel, int mainLevel)
-    {
-        var store = Open();
-        store.SetInt("Level", backupLevel);
-        store.Save();
-        store.SetInt("Level", mainLevel);
-        store.Save();
-    }
+    private void WriteGood(int backupLevel, int mainLevel) => _files.WriteGood(backupLevel, mainLevel);
 
-    private static byte[] GoodBytes(int level) =>
-        Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"Level\":{\"type\":\"int\",\"value\":" + level + "}}}");
+    private static byte[] GoodBytes(int level) => PreferenceFileFixture.GoodBytes(level);
 
     private static byte[] BadBytes(string kind)
     {

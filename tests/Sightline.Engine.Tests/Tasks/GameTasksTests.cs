@@ -47,6 +47,21 @@ public sealed class GameTasksTests
     }
 
     [Fact]
+    public void UnscaledDelayIsNotLengthenedByAStall()
+    {
+        using var host = new EngineTestHost();
+        host.Advance();
+        var delay = ResumeAfter(() => GameTasks.DelayUnscaled(1f));
+        var scaled = ResumeAfter(() => GameTasks.Delay(1f));
+
+        host.Step = 1.0;
+        host.Advance();
+
+        Assert.Equal(2, EngineTestHost.ResultOf(delay).Frame);
+        Assert.False(scaled.IsCompleted);
+    }
+
+    [Fact]
     public void DelayStartedInsideAFrameDoesNotCountThatFrame()
     {
         using var host = new EngineTestHost();

@@ -47,6 +47,22 @@ public sealed class ManagersRegistryTests : IDisposable
         Assert.Empty(_host.Log.Warnings);
     }
 
+    [Theory]
+    [InlineData(typeof(SpawnInPhaseOneManager), new[] { "Spawning.Pre", "Spawned.Pre", "Spawning.Init", "Spawned.Init" })]
+    [InlineData(typeof(SpawnInPhaseTwoManager), new[] { "Spawning.Pre", "Spawning.Init", "Spawned.Pre", "Spawned.Init" })]
+    public void A_manager_created_during_the_containers_pass_does_not_skip_phase_one(Type spawning, string[] expected)
+    {
+        LoadScene(() =>
+        {
+            _host.Create("Container").AddComponent<ManagersContainer>();
+            _host.Create("Spawning").AddComponent(spawning);
+        });
+
+        Assert.Equal(expected, CallRecord.Calls);
+        Assert.NotNull(Managers.Get<SpawnedManager>());
+        Assert.True(ManagersContainer.Instance!.IsInitialized);
+    }
+
     [Fact]
     public void A_manager_created_after_the_container_runs_both_phases_in_its_creation_hook()
     {

@@ -42,6 +42,39 @@ public sealed class LateManager : Manager<LateManager>
     }
 }
 
+/// <summary>Creates <see cref="SpawnedManager"/> inside its phase 1, as a manager that builds part of the scene does.</summary>
+public sealed class SpawnInPhaseOneManager : Manager<SpawnInPhaseOneManager>
+{
+    protected override void PreRegistrationInit()
+    {
+        CallRecord.Calls.Add("Spawning.Pre");
+        SpawnedManager.Spawn();
+    }
+
+    protected override void ManagerInitialization() => CallRecord.Calls.Add("Spawning.Init");
+}
+
+/// <summary>Creates <see cref="SpawnedManager"/> inside its phase 2, after the container's phase 1 has gone by.</summary>
+public sealed class SpawnInPhaseTwoManager : Manager<SpawnInPhaseTwoManager>
+{
+    protected override void PreRegistrationInit() => CallRecord.Calls.Add("Spawning.Pre");
+
+    protected override void ManagerInitialization()
+    {
+        CallRecord.Calls.Add("Spawning.Init");
+        SpawnedManager.Spawn();
+    }
+}
+
+public sealed class SpawnedManager : Manager<SpawnedManager>
+{
+    protected override void PreRegistrationInit() => CallRecord.Calls.Add("Spawned.Pre");
+
+    protected override void ManagerInitialization() => CallRecord.Calls.Add("Spawned.Init");
+
+    public static void Spawn() => Sightline.Engine.Scenes.SceneObject.Create("Spawned").AddComponent<SpawnedManager>();
+}
+
 public sealed class NeverCreatedManager : Manager<NeverCreatedManager>;
 
 public sealed class FailingManager : Manager<FailingManager>

@@ -52,11 +52,7 @@ public sealed class DataManagerTests : IDisposable
 
     public DataManagerTests() => DataStore.Current = _store;
 
-    public void Dispose()
-    {
-        DataStore.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private SampleData Start()
     {

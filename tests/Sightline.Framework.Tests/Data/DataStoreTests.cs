@@ -8,13 +8,7 @@ public sealed class DataStoreTests : IDisposable
 {
     private readonly EngineTestHost _host = new();
 
-    public DataStoreTests() => DataStore.Reset();
-
-    public void Dispose()
-    {
-        DataStore.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void MissingStoreFallsBackToMemoryAndSaysSoOnce()

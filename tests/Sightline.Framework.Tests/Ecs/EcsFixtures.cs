@@ -1,13 +1,16 @@
 using R3;
+using Sightline.Engine.Core;
 using Sightline.Engine.Tasks;
 using Sightline.Framework.Ecs;
 
 namespace Sightline.Framework.Tests.Ecs;
 
-/// <summary>What the fixture components and systems did, in order.</summary>
-public static class EcsRecord
+/// <summary>What the fixture components and systems did in the running engine, in order.</summary>
+public sealed class EcsRecord
 {
-    public static readonly List<string> Calls = new();
+    private readonly List<string> _calls = new();
+
+    public static List<string> Calls => Runtime.Context.GetService<EcsRecord>()._calls;
 }
 
 public sealed class CAlpha : EntityComponent<CAlpha>
@@ -116,12 +119,17 @@ public sealed class LateSystem : PhaseSystem;
 [SystemTags("combat")]
 public sealed class EarlySystem : PhaseSystem;
 
-/// <summary>Its enable waits until the test completes <see cref="Gate"/>.</summary>
+/// <summary>Its enable waits until the test completes <see cref="Gate"/>, one gate per engine.</summary>
 public sealed class GatedSystem : PhaseSystem
 {
-    public static TaskCompletionSource Gate = new();
+    public static TaskCompletionSource Gate => Runtime.Context.GetService<GateHolder>().Gate;
 
     protected override Task OnSystemEnable() => Gate.Task;
+
+    private sealed class GateHolder
+    {
+        public readonly TaskCompletionSource Gate = new();
+    }
 }
 
 public sealed class ThrowingEnableSystem : BaseSystem

@@ -9,12 +9,6 @@ public sealed class EcsWorldTests : IDisposable
 {
     private readonly EngineTestHost _host = new();
 
-    public EcsWorldTests()
-    {
-        EcsRecord.Calls.Clear();
-        GatedSystem.Gate = new TaskCompletionSource();
-    }
-
     public void Dispose() => _host.Dispose();
 
     private T AddSystem<T>() where T : BaseSystem, new() => _host.Create(typeof(T).Name).AddComponent<T>();
@@ -101,6 +95,48 @@ public sealed class EcsWorldTests : IDisposable
         _host.Advance();
         Assert.Equal(["-Forced", "-Ordinary"], system.Calls);
         Assert.Equal(0, system.AffectedEntities.Count);
+    }
+
+    [Fact]
+    public void Turning_an_entity_off_and_on_keeps_its_component_bits()
+    {
+        var system = AddSystem<AlphaSystem>();
+        var entity = AddAlphaEntity("E").Entity;
+        _host.Advance();
+
+        entity.Enabled = false;
+        entity.Enabled = true;
+        Assert.True(entity.HasEnabledComponent<CAlpha>());
+        _host.Advance();
+        Assert.Equal(["+E", "-E", "+E"], system.Calls);
+    }
+
+    [Fact]
+    public void An_entity_switched_on_after_a_registration_pass_is_matched_to_its_archetypes()
+    {
+        var system = AddSystem<AlphaSystem>();
+        var anything = EcsWorld.Instance!.GetArchetype(new HashSet<Type>(), new HashSet<Type>());
+        var entity = _host.Create("E").AddComponent<Entity>();
+        entity.Enabled = false;
+        entity.AddEComponent<CAlpha>();
+        _host.Advance();
+
+        entity.Enabled = true;
+        _host.Advance();
+        Assert.Equal(["+E"], system.Calls);
+        Assert.Equal([entity], EntityComponentTests.Listed(anything.SuitableEntities));
+    }
+
+    [Fact]
+    public void An_entity_deactivated_and_reactivated_within_a_frame_joins_once()
+    {
+        var system = AddSystem<AlphaSystem>();
+        var alpha = AddAlphaEntity("E");
+        alpha.SceneObject.SetActive(false);
+        alpha.SceneObject.SetActive(true);
+        _host.Advance();
+        Assert.Equal(["+E"], system.Calls);
+        Assert.Equal([alpha.Entity], EntityComponentTests.Listed(system.AffectedEntities));
     }
 
     [Fact]

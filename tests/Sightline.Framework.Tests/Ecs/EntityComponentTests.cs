@@ -7,8 +7,6 @@ public sealed class EntityComponentTests : IDisposable
 {
     private readonly EngineTestHost _host = new();
 
-    public EntityComponentTests() => EcsRecord.Calls.Clear();
-
     public void Dispose() => _host.Dispose();
 
     [Fact]
@@ -93,6 +91,39 @@ public sealed class EntityComponentTests : IDisposable
         Sightline.Engine.Scenes.Component.Destroy(second);
         _host.Advance();
         Assert.Same(first, first.Entity.EComponent<CBeta>());
+    }
+
+    [Fact]
+    public void Destroying_a_refused_duplicate_component_keeps_the_survivors_bit()
+    {
+        var obj = _host.Create();
+        var first = obj.AddComponent<CBeta>();
+        var second = obj.AddComponent<CBeta>();
+        Assert.DoesNotContain(second, Listed(CBeta.ALL_ACTIVE_COMPONENTS));
+
+        Sightline.Engine.Scenes.Component.Destroy(second);
+        _host.Advance();
+        Assert.True(first.Entity.HasEnabledComponent<CBeta>());
+        Assert.Contains(first, Listed(CBeta.ALL_ACTIVE_COMPONENTS));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Adding_a_component_twice_before_the_object_is_live_adds_it_once(bool template)
+    {
+        var obj = template ? Sightline.Engine.Scenes.SceneObject.CreateTemplate("Template") : _host.Create();
+        if (!template)
+            obj.SetActive(false);
+        var entity = obj.AddComponent<Entity>();
+        var beta = entity.AddEComponent<CBeta>();
+        Assert.Same(beta, entity.AddEComponent<CBeta>());
+
+        var live = template ? Sightline.Engine.Scenes.Component.Instantiate(obj) : obj;
+        live.SetActive(true);
+        Assert.Empty(_host.Log.Errors);
+        Assert.Single(live.GetComponents<CBeta>());
+        Assert.True(live.GetComponent<Entity>()!.HasEnabledComponent<CBeta>());
     }
 
     [Fact]

@@ -125,6 +125,38 @@ public sealed class OnEntitySystemTests : IDisposable
     }
 
     [Fact]
+    public void Subscriptions_tied_to_an_entity_leave_the_systems_lifetime_group_with_the_entity()
+    {
+        var system = AddSystem<SubscribingSystem>();
+        var alpha = AddAlphaEntity("E");
+        _host.Advance();
+        var held = system.LifetimeDisposables.Count;
+
+        for (var i = 0; i < 10; i++)
+        {
+            alpha.Disable();
+            _host.Advance();
+            alpha.Enable();
+            _host.Advance();
+        }
+        Assert.Equal(held, system.LifetimeDisposables.Count);
+        Assert.Equal(Enumerable.Repeat(true, 10), system.DisposedWhenUnregistered);
+    }
+
+    [Fact]
+    public void A_subscription_tied_to_an_entity_outside_the_archetype_ends_when_the_system_is_disabled()
+    {
+        var system = AddSystem<AlphaSystem>();
+        var outsider = _host.Create("Outsider").AddComponent<CBeta>().Entity;
+        _host.Advance();
+        var disposed = false;
+        Disposable.Create(() => disposed = true).AddToEntityDisposable(system, outsider);
+
+        system.Enabled = false;
+        Assert.True(disposed);
+    }
+
+    [Fact]
     public void A_component_system_sees_its_component_before_and_after_the_list()
     {
         var system = AddSystem<BetaComponentSystem>();

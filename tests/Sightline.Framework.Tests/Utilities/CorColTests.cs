@@ -74,6 +74,16 @@ public sealed class CorColTests : IDisposable
         Assert.InRange(frames * step, realSeconds - step, realSeconds + step);
     }
 
+    [Theory]
+    [InlineData(TimeScaleType.UNSCALED, 1f)]
+    [InlineData(TimeScaleType.NORMAL, 1f / 3f)]
+    public void A_stalled_frame_is_not_capped_on_the_unscaled_clock(TimeScaleType clock, float firstValue)
+    {
+        Start(1.0, CorCol.LerpValue01(1f, clock, _values.Add));
+
+        Assert.Equal(firstValue, _values[0], 1e-5f);
+    }
+
     [Fact]
     public void Unscaled_delay_ends_on_the_exact_frame()
     {

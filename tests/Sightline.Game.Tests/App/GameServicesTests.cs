@@ -14,7 +14,6 @@ public sealed class GameServicesTests : IDisposable
 
     public void Dispose()
     {
-        DataStore.Reset();
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);
     }
@@ -34,6 +33,7 @@ public sealed class GameServicesTests : IDisposable
     [Fact]
     public void StoreLivesInTheGivenDataFolder()
     {
+        using var host = new EngineTestHost();
         var store = GameServices.InstallPreferenceStore(_folder);
 
         Assert.Same(store, DataStore.Current);

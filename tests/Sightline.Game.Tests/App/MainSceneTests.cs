@@ -1,10 +1,14 @@
 using System.Numerics;
 using Sightline.Engine.Cameras;
+using Sightline.Engine.Physics;
+using Sightline.Engine.Physics.Components;
+using Sightline.Engine.Scenes;
 using Sightline.Engine.Storage;
 using Sightline.Engine.Testing;
 using Sightline.Framework.Data;
 using Sightline.Framework.Input;
 using Sightline.Game.App;
+using Sightline.Game.Gameplay.Actors;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.Difficulty;
@@ -18,11 +22,7 @@ public sealed class MainSceneTests : IDisposable
 
     public MainSceneTests() => DataStore.Current = new MemoryPreferenceStore();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        DataStore.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private MWorld Boot()
     {
@@ -50,6 +50,21 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Fact]
+    public void Start_up_switches_always_false_because_the_main_scene_lacked_them()
+    {
+        // Cleared first, so values left by an earlier scene cannot pass for the main scene's.
+        var cleared = SceneObject.CreateTemplate("Cleared switches");
+        cleared.AddComponent<AppParameters>().Configure(loadLevelInMenu: false, disableMultitouch: false);
+        Component.Instantiate(cleared);
+
+        Boot();
+
+        Assert.True(AppParameters.LoadLevelInMenu);
+        Assert.True(AppParameters.DisableMultitouch);
+        Assert.False(_host.Engine.Input.MultiTouchEnabled);
+    }
+
+    [Fact]
     public void A_frame_of_the_first_level_with_patrolling_guards_allocates_nothing()
     {
         Boot();
@@ -71,5 +86,56 @@ public sealed class MainSceneTests : IDisposable
         Assert.True(Vector3.Distance(level.ThirdPersonCameraTarget!.Position, main.Transform.Position) < 1e-3f);
         var toTarget = Vector3.Normalize(level.ThirdPersonCameraStartLookAtTarget!.Position - main.Transform.Position);
         Assert.True(Vector3.Dot(toTarget, main.Transform.Forward) > 0.999f);
+    }
+
+    [Fact]
+    public void The_game_layers_are_known_by_name_so_the_shot_can_mask_them()
+    {
+        Boot();
+
+        Assert.Equal((1 << 8) | (1 << 9) | (1 << 10) | (1 << 11), Physics.GetMask("Enemy", "Hat", "Walls", "Ground"));
+    }
+
+    [Fact]
+    public void On_the_first_level_living_guards_pair_with_nothing_and_a_killed_one_falls_onto_the_ground()
+    {
+        var level = Boot().CurrentLevel.Value!;
+        _host.Advance(60);
+        var world = PhysicsScene.Current.World;
+        Assert.Equal(0, world.PairTable.Pairs);
+
+        var guard = level.Enemies.Single(e => e.Name == "Guard3");
+        guard.Rigidbody!.IsKinematic = false;
+        guard.Rigidbody.AddForce(new Vector3(0f, 100f, 150f), ForceMode.Impulse);
+        _host.Advance(10);
+        Assert.True(world.PairTable.Pairs > 0);
+        _host.AdvanceSeconds(3);
+
+        Assert.InRange(guard.Transform.Position.Y, -0.05f, 1f);
+        Assert.True(guard.Transform.Position.Z > 19.5f);
+    }
+
+    [Fact]
+    public void A_hat_knocked_off_a_killed_guard_flies_free_of_its_owners_head()
+    {
+        var level = Boot().CurrentLevel.Value!;
+        _host.Advance(60);
+        var core = MConfig.Get()!.Core;
+        var guard = level.Enemies.Single(e => e.HasHat);
+        Assert.True(guard.HatCollider!.Enabled);
+
+        // The knock-off as the round plays it: the owner goes limp, its hat is thrown from its head.
+        guard.Rigidbody!.IsKinematic = false;
+        var template = GameContent.Load(RepositoryContent.Directory).Reader.ReadTemplate("templates/hat.json");
+        var hat = Component.Instantiate(template, guard.Rigidbody.Position + core.EnemyHatOffset, Quaternion.Identity, level.Transform)
+            .GetComponent<Hat>()!;
+        hat.Rigidbody!.IsKinematic = false;
+        var impulse = Vector3.UnitZ * core.EnemyHatHitForce + Vector3.UnitY * core.EnemyHatHitUpForce;
+        hat.Rigidbody.AddForce(impulse, ForceMode.Impulse);
+        _host.Advance(6);
+
+        // Nothing but gravity has acted on it.
+        var expected = impulse / hat.Rigidbody.Mass + PhysicsWorld.DefaultGravity * (6f / 60f);
+        Assert.True(Vector3.Distance(expected, hat.Rigidbody.Velocity) < 0.2f, $"hat velocity {hat.Rigidbody.Velocity}, thrown alone it would be {expected}");
     }
 }

@@ -1,36 +1,33 @@
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Storage;
 using Sightline.Engine.Testing;
-using Sightline.Framework.Core;
 using Sightline.Framework.Data;
 using Sightline.Game.App;
 using Sightline.Game.Configs;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
-using Sightline.Game.Managers.Difficulty;
 using Sightline.Game.Managers.World;
 
 namespace Sightline.Game.Tests.Managers;
 
-/// <summary>A running engine with the managers this branch needs, built from the real content as the main scene is.</summary>
+/// <summary>
+/// A running engine with the main scene's managers, built from the real content by the main scene's
+/// own list, but without the level start: a test loads levels itself.
+/// </summary>
 public sealed class GameManagersFixture : IDisposable
 {
-    public GameManagersFixture(CoreConfig? core = null, DynamicDifficultyConfig? difficulty = null, LevelsConfig? levels = null,
-        bool withDifficulty = true)
+    /// <param name="core">Replaces the content's gameplay tuning.</param>
+    /// <param name="setUp">Changes the managers' set-up before they start.</param>
+    public GameManagersFixture(CoreConfig? core = null, Action<SceneObject>? setUp = null)
     {
-        DataStore.Current = Store;
         Host = new EngineTestHost();
+        DataStore.Current = Store;
         Content = RepositoryContent.LoadIntoEngine();
-        var template = SceneObject.CreateTemplate("Managers");
-        template.AddComponent<ManagersContainer>();
-        template.AddComponent<MData>();
-        template.AddComponent<MConfig>().SetConfigs(Content.Dev, core ?? Content.Core, Content.Camera, levels ?? Content.Levels, Content.Upgrades);
-        template.AddComponent<MWorld>();
-        if (withDifficulty)
-            template.AddComponent<MDynamicDifficulty>().SetConfig(difficulty);
-        template.AddComponent<Operations>();
-        template.AddComponent<OnLevelLoadedOperation>();
-        Component.Instantiate(template);
+        var managers = MainScene.CreateManagers(Content);
+        if (core is not null)
+            managers.GetComponent<MConfig>()!.SetConfigs(Content.Dev, core, Content.Camera, Content.Levels, Content.Upgrades, Content.Curves);
+        setUp?.Invoke(managers);
+        Component.Instantiate(managers);
         Host.Advance();
     }
 
@@ -44,9 +41,7 @@ public sealed class GameManagersFixture : IDisposable
 
     public MWorld World => MWorld.Get()!;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        DataStore.Reset();
-    }
+    public MPool Pool => MPool.Get()!;
+
+    public void Dispose() => Host.Dispose();
 }

@@ -21,11 +21,7 @@ public sealed class MDataTests : IDisposable
 
     public MDataTests() => DataStore.Current = _store;
 
-    public void Dispose()
-    {
-        DataStore.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private MData Start()
     {

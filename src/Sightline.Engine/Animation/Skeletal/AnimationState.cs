@@ -5,12 +5,15 @@ namespace Sightline.Engine.Animation.Skeletal;
 /// and a queue of entries to follow. Tracks apply in order, so a higher track overrides a lower one
 /// where both move the same bone or slot. A new entry replaces the old one at once; what the old one
 /// moved returns to the setup pose at the next <see cref="Apply"/> before the new one poses it.
+/// Entries that end go back to a pool of this state (see <see cref="TrackEntry"/> for how long one is yours).
 /// </summary>
 public sealed class AnimationState
 {
     private readonly List<TrackEntry?> _tracks = [];
     private readonly List<List<SkeletalAnimation>> _pendingResets = [];
     private readonly List<(TrackEntry Entry, TrackEventKind Kind)> _events = [];
+    private readonly List<TrackEntry> _ended = [];
+    private readonly Stack<TrackEntry> _pool = new();
     private bool _draining;
 
     public AnimationState(SkeletonData data)
@@ -47,7 +50,7 @@ public sealed class AnimationState
     {
         ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
         ArgumentNullException.ThrowIfNull(animation);
-        var entry = new TrackEntry(trackIndex, animation, loop, 0f);
+        TrackEntry entry = Rent(trackIndex, animation, loop, 0f);
         Replace(trackIndex, entry);
         Drain();
         return entry;
@@ -89,7 +92,7 @@ public sealed class AnimationState
                 end = duration * MathF.Max(1f, MathF.Ceiling(last.TrackTime / duration));
             start = MathF.Max(0f, end + delay);
         }
-        var entry = new TrackEntry(trackIndex, animation, loop, start);
+        TrackEntry entry = Rent(trackIndex, animation, loop, start);
         last.Next = entry;
         return entry;
     }
@@ -193,7 +196,13 @@ public sealed class AnimationState
         if (_tracks[trackIndex] is { } old)
         {
             if (!keepQueue)
+            {
+                // Queued entries that never started are dropped with it.
+                for (TrackEntry? queued = old.Next; queued is not null; queued = queued.Next)
+                    _ended.Add(queued);
                 old.Next = null;
+            }
+            _ended.Add(old);
             List<SkeletalAnimation> resets = _pendingResets[trackIndex];
             if (!resets.Contains(old.Animation))
                 resets.Add(old.Animation);
@@ -229,6 +238,23 @@ public sealed class AnimationState
         {
             _events.Clear();
             _draining = false;
+            // Only now, with every handler of the ended entries run, may they be handed out again.
+            foreach (TrackEntry entry in _ended)
+            {
+                if (entry.Pooled)
+                    continue; // never twice in the pool, or two callers would share one entry
+                entry.Recycle();
+                _pool.Push(entry);
+            }
+            _ended.Clear();
         }
+    }
+
+    private TrackEntry Rent(int trackIndex, SkeletalAnimation animation, bool loop, float delay)
+    {
+        if (!_pool.TryPop(out TrackEntry? entry))
+            return new TrackEntry(trackIndex, animation, loop, delay);
+        entry.Reset(trackIndex, animation, loop, delay);
+        return entry;
     }
 }

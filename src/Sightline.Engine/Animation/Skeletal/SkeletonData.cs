@@ -80,7 +80,16 @@ public sealed class SkeletonData
 
     public Skin? FindSkin(string name) => Array.Find(_skins, s => s.Name == name);
 
-    public SkeletalAnimation? FindAnimation(string name) => Array.Find(_animations, a => a.Name == name);
+    // Asked on every animation switch, so a plain loop rather than a capturing predicate.
+    public SkeletalAnimation? FindAnimation(string name)
+    {
+        foreach (SkeletalAnimation animation in _animations)
+        {
+            if (animation.Name == name)
+                return animation;
+        }
+        return null;
+    }
 
     private static void RequireUniqueNames(IEnumerable<string> names, string what, string parameter)
     {

@@ -4,18 +4,21 @@ namespace Sightline.Engine.Animation.Skeletal;
 /// One animation playing, or waiting to play, on a track of an <see cref="AnimationState"/>. Its
 /// events are raised from <see cref="AnimationState"/> calls, after the state has been brought up to date.
 /// </summary>
+/// <remarks>
+/// Entries are pooled by their state, so switching animations allocates nothing. An entry is yours to
+/// read, change and subscribe to from the call that returns it until it ends: its <see cref="End"/>
+/// event, or for a queued entry the clearing or replacing of its track before it started. Once the
+/// state call in which it ended returns, the entry is wiped (handlers too) and handed out again by a later
+/// <see cref="AnimationState.SetAnimation(int, string, bool)"/> or <see cref="AnimationState.AddAnimation(int, string, bool, float)"/>,
+/// so drop references to it by then; <see cref="AnimationState.GetCurrent"/> always answers the live entry.
+/// </remarks>
 public sealed class TrackEntry
 {
     internal TrackEntry(int trackIndex, SkeletalAnimation animation, bool loop, float delay)
-    {
-        TrackIndex = trackIndex;
-        Animation = animation;
-        Loop = loop;
-        Delay = delay;
-    }
+        => Reset(trackIndex, animation, loop, delay);
 
-    public int TrackIndex { get; }
-    public SkeletalAnimation Animation { get; }
+    public int TrackIndex { get; private set; }
+    public SkeletalAnimation Animation { get; private set; } = null!;
     public bool Loop { get; set; }
 
     /// <summary>Seconds played since the entry started, loops included. Setting it seeks; seeking a one-shot back before its end lets it complete again.</summary>
@@ -33,7 +36,7 @@ public sealed class TrackEntry
     private float _trackTime;
 
     /// <summary>Speed of this entry, multiplied with the state's.</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale { get; set; }
 
     /// <summary>For a queued entry: the track time of the entry before it at which this one starts.</summary>
     public float Delay { get; internal set; }
@@ -65,6 +68,32 @@ public sealed class TrackEntry
 
     /// <summary>The entry was replaced or its track cleared; it will not play again.</summary>
     public event Action<TrackEntry>? End;
+
+    /// <summary>Set while the entry waits in its state's pool.</summary>
+    internal bool Pooled { get; private set; }
+
+    /// <summary>Readies a new or pooled entry to play <paramref name="animation"/> from the start.</summary>
+    internal void Reset(int trackIndex, SkeletalAnimation animation, bool loop, float delay)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        Delay = delay;
+        _trackTime = 0f;
+        TimeScale = 1f;
+        IsComplete = false;
+        Pooled = false;
+    }
+
+    /// <summary>Wipes what callers attached, so nothing of this use reaches the next.</summary>
+    internal void Recycle()
+    {
+        Next = null;
+        Start = null;
+        Complete = null;
+        End = null;
+        Pooled = true;
+    }
 
     internal void Raise(TrackEventKind kind)
     {

@@ -1,3 +1,4 @@
+using Sightline.Engine.Physics;
 using Sightline.Engine.Physics.Components;
 
 namespace Sightline.Game.Gameplay.Actors;
@@ -20,13 +21,21 @@ public static class ActorLayers
     public const string WallTag = "Wall";
     public const string DestructableTag = "Destructable";
 
-    /// <summary>Names the layers in the engine's table, so masks can be made from names.</summary>
-    public static void Register(PhysicsLayerNames names)
+    /// <summary>Names the layers in the engine's table, so masks can be made from names, and sets which of them touch.</summary>
+    public static void Register(PhysicsLayerNames names, LayerCollisionMatrix collisions)
     {
         ArgumentNullException.ThrowIfNull(names);
+        ArgumentNullException.ThrowIfNull(collisions);
         names.Set(Enemy, EnemyName);
         names.Set(Hat, HatName);
         names.Set(Walls, WallsName);
         names.Set(Ground, GroundName);
+
+        // Shots and blasts are queries with masks; contacts are for free bodies only (living guards
+        // and the level never push each other). Killed enemies land on the ground, against walls and
+        // on each other; a knocked-off hat starts inside its owner's head and hat colliders, so hats
+        // pass through enemies and other hats and only land on the level.
+        collisions.Set(Hat, Enemy, false);
+        collisions.Set(Hat, Hat, false);
     }
 }

@@ -7,12 +7,16 @@ using Sightline.Game.Managers;
 
 namespace Sightline.Game.Gameplay.SceneUtilities;
 
-/// <summary>Keeps its object facing the way the main camera looks, after the camera has moved each frame.</summary>
+/// <summary>
+/// Keeps its object facing the way the main camera looks, after the camera has moved each frame. In a
+/// scene without a camera manager it asks once (one warning) and then holds still for the rest of its life.
+/// </summary>
 public sealed class ConstantLookAtCamera : MBWithLog
 {
     public readonly CompositeDisposable LifetimeDisposables = new();
 
     private MCamera? _camera;
+    private bool _cameraMissing;
 
     protected override void OnEnabled()
     {
@@ -29,9 +33,17 @@ public sealed class ConstantLookAtCamera : MBWithLog
     private void FaceCamera()
     {
         if (_camera is not { Exists: true })
+        {
+            // Every failed lookup logs a warning, so a miss is not asked again each frame.
+            if (_cameraMissing)
+                return;
             _camera = MCamera.Get();
-        if (_camera is null)
-            return;
+            if (_camera is null)
+            {
+                _cameraMissing = true;
+                return;
+            }
+        }
         var forward = _camera.CamT.Forward;
         Transform.Rotation = RotationMath.LookRotation(forward, Vector3.UnitY);
     }

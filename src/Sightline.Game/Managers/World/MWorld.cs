@@ -72,22 +72,24 @@ public sealed class MWorld : Manager<MWorld>
         LevelLoaded.Value = true;
     }
 
-    /// <summary>Removes the current level and player; completes at once.</summary>
+    /// <summary>Removes the current level and player; completes at once, with both gone.</summary>
     public Task UnloadLevel()
     {
+        // Destroyed now, not at the end of the frame: whoever hears LevelReloading, and the level loaded
+        // next, must never find the old level's objects still in the scene.
         LevelLoaded.Value = false;
         CurrentLevel.Value = null;
         if (_level is not null)
         {
             LevelUnloading.Execute(Unit.Default);
             if (_level.Exists)
-                _level.SceneObject.Destroy();
+                _level.SceneObject.DestroyImmediate();
             _level = null;
         }
         if (Player.Value is { } player)
         {
             if (player.Exists)
-                player.Destroy();
+                player.DestroyImmediate();
             Player.Value = null;
         }
         return Task.CompletedTask;

@@ -255,4 +255,43 @@ public class AnimationStateTests
         Assert.True(completions > 3);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void SwitchingBetweenWalkAndIdle_AfterWarmUp_AllocatesNothing()
+    {
+        var enemy = new AnimatedSkeleton(SampleSkeleton.Data);
+        long bytes = Allocations.Measure(() =>
+        {
+            enemy.State.SetAnimation(0, "walk", true);
+            enemy.Update(1f / 60f);
+            enemy.State.SetAnimation(0, "idle", true);
+            enemy.Update(1f / 60f);
+        }, warmUpRuns: 2, repeats: 100);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void AnEndedEntryReusedForTheNextAnimation_StartsAfreshWithoutItsOldHandlers()
+    {
+        TrackEntry walk = State.SetAnimation(0, "walk", true);
+        int walkHandlerCalls = 0;
+        walk.Complete += _ => walkHandlerCalls++;
+        walk.End += _ => walkHandlerCalls++;
+        walk.TimeScale = 3f;
+        Step(0.1f, 5);
+        State.SetAnimation(0, "idle", true);
+        walkHandlerCalls = 0;
+
+        TrackEntry shoot = State.SetAnimation(0, "shoot", false);
+        Step(0.1f, 30);
+
+        Assert.Same(walk, shoot);
+        Assert.Same(shoot, State.GetCurrent(0));
+        Assert.Equal("shoot", shoot.Animation.Name);
+        Assert.False(shoot.Loop);
+        Assert.Equal(1f, shoot.TimeScale);
+        Assert.Equal(3f, shoot.TrackTime, Tolerance);
+        Assert.True(shoot.IsComplete);
+        Assert.Equal(0, walkHandlerCalls);
+    }
 }

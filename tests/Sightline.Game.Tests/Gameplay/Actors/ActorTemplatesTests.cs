@@ -1,18 +1,14 @@
 using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Rendering;
 using Sightline.Game.Gameplay.Actors;
+using Sightline.Game.Tests.Gameplay.Pooling;
 
 namespace Sightline.Game.Tests.Gameplay.Actors;
 
 public sealed class ActorTemplatesTests
 {
     [Theory]
-    [InlineData("templates/hitFX.json")]
-    [InlineData("templates/muzzleFlash.json")]
-    [InlineData("templates/explosionFX.json")]
-    [InlineData("templates/boomText.json")]
-    [InlineData("templates/headshotText.json")]
-    [InlineData("templates/detectMarker.json")]
+    [MemberData(nameof(PooledTemplateFiles.All), MemberType = typeof(PooledTemplateFiles))]
     public void EffectTemplatesAreAPictureWithAPopUp(string file)
     {
         using var content = new ActorContent();

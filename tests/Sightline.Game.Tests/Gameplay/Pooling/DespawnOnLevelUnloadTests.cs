@@ -2,24 +2,19 @@ using System.Numerics;
 using Sightline.Engine.Pooling;
 using Sightline.Engine.Scenes;
 using Sightline.Game.Gameplay.Pooling;
-using Sightline.Game.Managers;
 using Sightline.Game.Tests.Managers;
 
 namespace Sightline.Game.Tests.Gameplay.Pooling;
 
 public sealed class DespawnOnLevelUnloadTests : IDisposable
 {
-    private readonly GameManagersFixture _game = new(withDifficulty: false);
+    private readonly GameManagersFixture _game = new();
     private readonly ObjectPool _pool;
     private readonly SceneObject _template = SceneObject.CreateTemplate("Bullet hole");
 
     public DespawnOnLevelUnloadTests()
     {
-        var owner = _game.Host.Create("MPool");
-        owner.SetActive(false);
-        _pool = owner.AddComponent<ObjectPool>();
-        owner.AddComponent<MPool>().Set("_mainPool", _pool);
-        owner.SetActive(true);
+        _pool = _game.Pool.MainPool!;
         _template.AddComponent<DespawnOnLevelUnload>();
         LoadLevel();
     }
@@ -33,7 +28,7 @@ public sealed class DespawnOnLevelUnloadTests : IDisposable
         task.GetAwaiter().GetResult();
     }
 
-    private Transform SpawnOnLevel() => MPool.Get()!.Spawn(_template.Transform, Vector3.Zero, Quaternion.Identity, _game.World.CurrentLevel.Value!.Transform);
+    private Transform SpawnOnLevel() => _game.Pool.Spawn(_template.Transform, Vector3.Zero, Quaternion.Identity, _game.World.CurrentLevel.Value!.Transform);
 
     private bool InPool(Transform instance) => instance.SceneObject.Exists && !instance.SceneObject.ActiveSelf && instance.Parent == _pool.Transform;
 

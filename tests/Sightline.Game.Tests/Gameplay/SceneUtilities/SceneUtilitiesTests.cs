@@ -59,4 +59,18 @@ public sealed class SceneUtilitiesTests : IDisposable
         Assert.Empty(sign.LifetimeDisposables);
         Assert.InRange(Vector3.Dot(Vector3.UnitZ, sign.Transform.Forward), 0.9999f, 1.0001f);
     }
+
+    [Fact]
+    public void A_facing_object_without_a_camera_manager_warns_once_not_every_frame()
+    {
+        var sign = _host.Create("Sign").AddComponent<ConstantLookAtCamera>();
+        _host.Advance(5);
+        sign.Enabled = false;
+        sign.Enabled = true;
+        _host.Advance(5);
+
+        var missing = "Couldn't find manager of type " + typeof(MCamera).FullName;
+        Assert.Single(_host.Log.Warnings, w => w.Contains(missing, StringComparison.Ordinal));
+        Assert.InRange(Vector3.Dot(Vector3.UnitZ, sign.Transform.Forward), 0.9999f, 1.0001f);
+    }
 }

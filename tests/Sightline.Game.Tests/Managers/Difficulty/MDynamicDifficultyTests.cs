@@ -31,7 +31,7 @@ public sealed class MDynamicDifficultyTests
             WinsInARowToIncreaseDifficulty = winsToRaise,
             LosesInARowToDecreaseDifficulty = lossesToLower,
         };
-        using var game = new GameManagersFixture(difficulty: config);
+        using var game = new GameManagersFixture(setUp: m => m.GetComponent<MDynamicDifficulty>()!.SetConfig(config));
 
         foreach (var result in results)
             Events.RoundFinished.Execute(result == 'W');
@@ -44,7 +44,7 @@ public sealed class MDynamicDifficultyTests
     [Fact]
     public void Without_a_config_the_manager_reports_it_and_stops_the_start()
     {
-        using var game = new GameManagersFixture(difficulty: null);
+        using var game = new GameManagersFixture(setUp: m => m.GetComponent<MDynamicDifficulty>()!.SetConfig(null));
 
         Assert.Equal("[DynamicDifficultyManager]: Difficulty config is not stated", game.Host.Log.Errors.First());
         Assert.Contains(game.Host.Log.Errors, e => e.Contains("Couldn't initialize due to errors"));

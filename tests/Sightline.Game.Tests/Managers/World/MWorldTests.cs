@@ -76,6 +76,23 @@ public sealed class MWorldTests : IDisposable
     }
 
     [Fact]
+    public void Level_reloading_announced_while_the_old_level_and_player_still_existed()
+    {
+        _game.Dispose();
+        _game = new GameManagersFixture(core: new CoreConfig { PlayerPrefab = SceneObject.CreateTemplate("Hero") });
+        Load();
+        var oldLevel = _game.World.CurrentLevel.Value!;
+        var oldPlayer = _game.World.Player.Value!;
+        (bool Level, bool Player, int Levels)? seen = null;
+        using var _ = _game.World.LevelReloading.Subscribe(_ =>
+            seen = (oldLevel.Exists, oldPlayer.Exists, _game.Host.Scenes.FindObjectsOfType<CLevelData>().Count));
+
+        Load();
+
+        Assert.Equal((false, false, 0), seen);
+    }
+
+    [Fact]
     public void Unloading_when_nothing_is_loaded_fires_no_unloading_event()
     {
         var fired = 0;

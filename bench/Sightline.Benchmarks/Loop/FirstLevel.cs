@@ -1,0 +1,35 @@
+using Sightline.Engine.Storage;
+using Sightline.Engine.Testing;
+using Sightline.Framework.Data;
+using Sightline.Game.App;
+using Sightline.Game.Managers.World;
+
+namespace Sightline.Benchmarks.Loop;
+
+/// <summary>The game started on a headless host from the repository's content, up to the first level being loaded.</summary>
+internal static class FirstLevel
+{
+    /// <summary>A host whose main scene has loaded the first level; dispose it with <see cref="Close"/>.</summary>
+    public static EngineTestHost Open()
+    {
+        var host = new EngineTestHost();
+        DataStore.Current = new MemoryPreferenceStore();
+        MainScene.Load(GameContent.Load(RepositoryContent()));
+        host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        return host;
+    }
+
+    public static void Close(EngineTestHost host) => host.Dispose();
+
+    // Benchmarks run from a generated folder below the repository; the content folder is found above it.
+    private static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(content, "configs", "CoreConfig.json")))
+                return content;
+        }
+        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Sightline.Engine.Testing;
+
+public enum AudioCallKind
+{
+    OneShot,
+    Play,
+    Pause,
+    Resume,
+    Stop,
+    Mute,
+    Unmute,
+}

@@ -1,0 +1,68 @@
+using Sightline.Engine.Audio;
+using Sightline.Engine.Content;
+using Sightline.Game.Configs;
+
+namespace Sightline.Game.Audio;
+
+/// <summary>
+/// The clip of every sound and music kind, made once at start-up: the Ogg Vorbis file that its
+/// config entry names, or the synthesised sound when the entry names none (or there is no entry).
+/// A file that cannot be used stops start-up with an error naming the entry and the file.
+/// </summary>
+public sealed class SoundLibrary
+{
+    private readonly Dictionary<SoundTypes, AudioClip> _sounds;
+    private readonly Dictionary<MusicTypes, AudioClip> _music;
+
+    private SoundLibrary(Dictionary<SoundTypes, AudioClip> sounds, Dictionary<MusicTypes, AudioClip> music)
+    {
+        _sounds = sounds;
+        _music = music;
+    }
+
+    public AudioClip Sound(SoundTypes type) => _sounds[type];
+
+    public AudioClip Music(MusicTypes type) => _music[type];
+
+    /// <summary>Every clip by its kind's name: the sounds, then the music.</summary>
+    public IEnumerable<(string Name, AudioClip Clip)> All
+        => _sounds.Select(entry => (entry.Key.ToString(), entry.Value))
+            .Concat(_music.Select(entry => (entry.Key.ToString(), entry.Value)));
+
+    /// <summary>Reads the files <paramref name="config"/> names from the content folder.</summary>
+    /// <param name="configFile">The file <paramref name="config"/> came from, for error messages.</param>
+    /// <exception cref="ContentException">A named file is missing, outside the content folder, or not a usable Ogg Vorbis sound.</exception>
+    public static SoundLibrary Load(SoundsConfig config, ContentReader content, string configFile)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(content);
+        var sounds = Enum.GetValues<SoundTypes>().ToDictionary(type => type,
+            type => Clip(config.Sounds, type, "Sounds", content, configFile) ?? SynthesizedSounds.Sound(type));
+        var music = Enum.GetValues<MusicTypes>().ToDictionary(type => type,
+            type => Clip(config.Music, type, "Music", content, configFile) ?? SynthesizedSounds.MusicLoop(type));
+        return new SoundLibrary(sounds, music);
+    }
+
+    /// <summary>The file named for <paramref name="type"/>, or null when none is named.</summary>
+    private static AudioClip? Clip<TType>(ConfigDictionary<TType, AudioClipParameters> entries, TType type, string table,
+        ContentReader content, string configFile) where TType : struct, Enum
+    {
+        if (!entries.TryGetValue(type, out var entry) || string.IsNullOrWhiteSpace(entry.Clip))
+            return null;
+        var file = entry.Clip;
+        try
+        {
+            return OggVorbisFile.Decode(ContentJson.ReadBytes(content.FullPath(file), file), file);
+        }
+        catch (ContentException e)
+        {
+            throw Error(e.Problem, e);
+        }
+        catch (InvalidDataException e)
+        {
+            throw Error(e.Message, e);
+        }
+
+        ContentException Error(string problem, Exception inner) => new(configFile, $"$.{table}.{type}.Clip", $"{file}: {problem}", inner);
+    }
+}
