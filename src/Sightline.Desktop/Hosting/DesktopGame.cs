@@ -32,6 +32,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private TextOverlay? _text;
     private DesktopAudio? _audio;
+    private PictureAtlas? _pictures;
+    private SpriteBatch? _titleBatch;
     private int _drawnFrames;
 
     public DesktopGame(HostOptions options, EngineContext engine, GameContent content)
@@ -76,8 +78,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         var fontPath = new FontLocator(_engine.Log).Locate(_options.FontPath);
-        _text = TextOverlay.Create(GraphicsDevice, fontPath, _engine.Log);
-        _renderer = new SceneRenderer(GraphicsDevice, _text);
+        _text = TextOverlay.Create(fontPath, _engine.Log);
+        _pictures = PictureAtlas.Create(GraphicsDevice, _content.Pictures, _text);
+        _renderer = new SceneRenderer(GraphicsDevice, _pictures);
+        _titleBatch = new SpriteBatch(GraphicsDevice);
     }
 
     protected override void UnloadContent()
@@ -85,6 +89,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _text?.Dispose();
         _renderer?.Dispose();
         _audio?.Dispose();
+        _pictures?.Dispose();
+        _titleBatch?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -135,7 +141,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _renderer!.Draw(_engine.Rendering);
         var viewport = GraphicsDevice.Viewport;
-        _text!.DrawCentred(Title, new Vector2(viewport.Width / 2f, viewport.Height * 0.08f), viewport.Height / 16f, Color.White);
+        var size = viewport.Height / 16f;
+        var topLeft = _text!.CentredTopLeft(Title, new Vector2(viewport.Width / 2f, viewport.Height * 0.08f), size);
+        _titleBatch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        _text.Draw(_titleBatch, new FontStashSharp.StringSegment(Title), topLeft, size, 0f, Color.White,
+            Engine.Ui.TextEffect.Shadow, new Color(0, 0, 0, 140), MathF.Max(1f, size / 16f));
+        _titleBatch.End();
     }
 
     private void TakeScreenshot(string path)

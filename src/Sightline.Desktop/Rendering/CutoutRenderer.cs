@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Cameras;
+using Sightline.Engine.Effects;
 using Sightline.Engine.Rendering;
 using NVector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
@@ -22,15 +23,15 @@ internal sealed class CutoutRenderer : IDisposable
     private const int MaxParticleQuads = 2048;
 
     private readonly GraphicsDevice _device;
-    private readonly CutoutPictures _pictures;
+    private readonly PictureAtlas _atlas;
     private readonly AlphaTestEffect _effect;
     private readonly VertexPositionColorTexture[] _quad = new VertexPositionColorTexture[6];
     private readonly VertexPositionColorTexture[] _particles = new VertexPositionColorTexture[MaxParticleQuads * 6];
 
-    public CutoutRenderer(GraphicsDevice device, CutoutPictures pictures)
+    public CutoutRenderer(GraphicsDevice device, PictureAtlas atlas)
     {
         _device = device;
-        _pictures = pictures;
+        _atlas = atlas;
         _effect = new AlphaTestEffect(device)
         {
             VertexColorEnabled = true,
@@ -44,6 +45,7 @@ internal sealed class CutoutRenderer : IDisposable
         _effect.View = solids.View;
         _effect.Projection = solids.Projection;
         _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        _effect.Texture = _atlas.Texture;
         _effect.FogEnabled = solids.FogEnabled;
         _effect.FogColor = solids.FogColor;
         _effect.FogStart = solids.FogStart;
@@ -88,7 +90,7 @@ internal sealed class CutoutRenderer : IDisposable
         for (var s = 0; s < slots.Count; s++)
         {
             var slot = slots[s];
-            if (slot.Attachment is not RegionAttachment region || _pictures.Find(region.RegionId) is not { } picture)
+            if (slot.Attachment is not RegionAttachment region || !_atlas.TryFind(region.RegionId, out var picture))
                 continue;
             region.ComputeWorldCorners(slot.Bone, corners);
             var lift = origin - forward * (s * SlotSpacing);
@@ -103,11 +105,10 @@ internal sealed class CutoutRenderer : IDisposable
 
     private void DrawSprite(SpriteRenderer sprite, NVector3 right, NVector3 up, bool onTop)
     {
-        if (sprite.Sprite is not { } picture || _pictures.Find(picture.RegionName) is not { } texture)
+        if (sprite.Sprite is not { } picture || !_atlas.TryFind(picture.RegionName, out var entry))
             return;
-        var region = picture.RegionName;
-        var isPopUp = region.StartsWith("text/", StringComparison.Ordinal) || region.StartsWith("marker/", StringComparison.Ordinal);
-        if (isPopUp != onTop)
+        // Pop-up words and markers are the game's to mark as read over everything.
+        if (entry.Picture.DrawnOverScene != onTop)
             return;
         var t = sprite.Transform;
         var scale = t.LossyScale;
@@ -124,11 +125,13 @@ internal sealed class CutoutRenderer : IDisposable
         _corner[1] = centre + r * half.X - u * half.Y;
         _corner[2] = centre + r * half.X + u * half.Y;
         _corner[3] = centre - r * half.X + u * half.Y;
-        DrawQuad(texture, ToXna(sprite.Color));
+        DrawQuad(entry, ToXna(sprite.Color));
     }
 
-    private void DrawParticles(DrawList<Engine.Effects.ParticleEffect> effects, NVector3 right, NVector3 up)
+    private void DrawParticles(DrawList<ParticleEffect> effects, NVector3 right, NVector3 up)
     {
+        if (!_atlas.TryFind(ParticleEffect.Picture, out var disc))
+            return;
         var count = 0;
         for (var e = 0; e < effects.Count; e++)
         {
@@ -143,13 +146,12 @@ internal sealed class CutoutRenderer : IDisposable
                 var b = p + right * half - up * half;
                 var c = p + right * half + up * half;
                 var d = p - right * half + up * half;
-                WriteQuad(_particles, count * 6, a, b, c, d, color);
+                WriteQuad(_particles, count * 6, a, b, c, d, color, disc);
                 count++;
             }
         }
         if (count == 0)
             return;
-        _effect.Texture = _pictures.Particle;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
@@ -157,10 +159,9 @@ internal sealed class CutoutRenderer : IDisposable
         }
     }
 
-    private void DrawQuad(Texture2D texture, XnaColor color)
+    private void DrawQuad(PictureAtlas.Entry picture, XnaColor color)
     {
-        WriteQuad(_quad, 0, _corner[0], _corner[1], _corner[2], _corner[3], color);
-        _effect.Texture = texture;
+        WriteQuad(_quad, 0, _corner[0], _corner[1], _corner[2], _corner[3], color, picture);
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
@@ -169,14 +170,15 @@ internal sealed class CutoutRenderer : IDisposable
     }
 
     /// <summary>Corners bottom left, bottom right, top right, top left of the picture.</summary>
-    private static void WriteQuad(VertexPositionColorTexture[] into, int at, NVector3 a, NVector3 b, NVector3 c, NVector3 d, XnaColor color)
+    private static void WriteQuad(VertexPositionColorTexture[] into, int at, NVector3 a, NVector3 b, NVector3 c, NVector3 d, XnaColor color, PictureAtlas.Entry picture)
     {
-        into[at] = new VertexPositionColorTexture(a.ToXna(), color, new Microsoft.Xna.Framework.Vector2(0f, 1f));
-        into[at + 1] = new VertexPositionColorTexture(b.ToXna(), color, new Microsoft.Xna.Framework.Vector2(1f, 1f));
-        into[at + 2] = new VertexPositionColorTexture(c.ToXna(), color, new Microsoft.Xna.Framework.Vector2(1f, 0f));
+        var (u0, v0, u1, v1) = (picture.UvMin.X, picture.UvMin.Y, picture.UvMax.X, picture.UvMax.Y);
+        into[at] = new VertexPositionColorTexture(a.ToXna(), color, new Microsoft.Xna.Framework.Vector2(u0, v1));
+        into[at + 1] = new VertexPositionColorTexture(b.ToXna(), color, new Microsoft.Xna.Framework.Vector2(u1, v1));
+        into[at + 2] = new VertexPositionColorTexture(c.ToXna(), color, new Microsoft.Xna.Framework.Vector2(u1, v0));
         into[at + 3] = into[at];
         into[at + 4] = into[at + 2];
-        into[at + 5] = new VertexPositionColorTexture(d.ToXna(), color, new Microsoft.Xna.Framework.Vector2(0f, 0f));
+        into[at + 5] = new VertexPositionColorTexture(d.ToXna(), color, new Microsoft.Xna.Framework.Vector2(u0, v0));
     }
 
     private static XnaColor ToXna(NVector4 c) => new(Math.Clamp(c.X, 0f, 1f), Math.Clamp(c.Y, 0f, 1f), Math.Clamp(c.Z, 0f, 1f), Math.Clamp(c.W, 0f, 1f));

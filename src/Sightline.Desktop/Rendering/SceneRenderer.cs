@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Graphics;
-using Sightline.Desktop.Text;
 using Sightline.Engine.Cameras;
 using Sightline.Engine.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -23,14 +22,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh[] _meshes;
     private readonly GpuMesh[] _fineMeshes;
 
-    private readonly CutoutPictures _pictures;
     private readonly CutoutRenderer _cutouts;
 
-    public SceneRenderer(GraphicsDevice device, TextOverlay? text = null)
+    /// <param name="pictures">The game's pictures the characters, sprites and particles are drawn with; the caller keeps and disposes it.</param>
+    public SceneRenderer(GraphicsDevice device, PictureAtlas pictures)
     {
         _device = device;
-        _pictures = new CutoutPictures(device, text);
-        _cutouts = new CutoutRenderer(device, _pictures);
+        _cutouts = new CutoutRenderer(device, pictures);
         _effect = new BasicEffect(device)
         {
             VertexColorEnabled = true,
@@ -110,7 +108,6 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var mesh in _meshes.Concat(_fineMeshes))
             mesh.Dispose();
         _cutouts.Dispose();
-        _pictures.Dispose();
         _effect.Dispose();
     }
 

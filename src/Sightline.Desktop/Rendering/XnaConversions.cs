@@ -28,4 +28,11 @@ internal static class XnaConversions
         var c = color.Clamped();
         return new XnaColor(c.R, c.G, c.B, c.A);
     }
+
+    /// <summary>The colour with its red, green and blue multiplied by its alpha, as alpha blending of premultiplied pictures wants.</summary>
+    public static XnaColor ToXnaPremultiplied(this EngineColor color)
+    {
+        var c = color.Clamped();
+        return new XnaColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+    }
 }

@@ -1,26 +1,31 @@
+using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Engine.Logging;
+using Sightline.Engine.Ui;
 
 namespace Sightline.Desktop.Text;
 
-/// <summary>Screen text through FontStashSharp, with a soft shadow so it reads over any scene. Without a font it draws nothing.</summary>
-internal sealed class TextOverlay : IDisposable
+/// <summary>
+/// The host's font, through FontStashSharp: it measures text for the interface's layout and draws lines
+/// of text with an outline or a shadow so they read over any scene. Without a usable font it measures
+/// with a fixed width and draws nothing.
+/// </summary>
+internal sealed class TextOverlay : ITextMeasure, IDisposable
 {
-    private readonly SpriteBatch _batch;
-    private readonly FontSystem? _fonts;
+    private static readonly Point[] OutlineDirections =
+        [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
 
-    private TextOverlay(SpriteBatch batch, FontSystem? fonts)
-    {
-        _batch = batch;
-        _fonts = fonts;
-    }
+    private readonly FontSystem? _fonts;
+    private readonly StringBuilder _scratch = new();
+
+    private TextOverlay(FontSystem? fonts) => _fonts = fonts;
 
     public bool HasFont => _fonts is not null;
 
     /// <summary>A text overlay using the font at <paramref name="fontPath"/>; a missing or unreadable file is logged and leaves it silent.</summary>
-    public static TextOverlay Create(GraphicsDevice device, string? fontPath, EngineLog log)
+    public static TextOverlay Create(string? fontPath, EngineLog log)
     {
         FontSystem? fonts = null;
         if (fontPath is not null)
@@ -43,46 +48,48 @@ internal sealed class TextOverlay : IDisposable
                 log.Warning($"The font '{fontPath}' could not be used ({e.Message}); text is not drawn.");
             }
         }
-        return new TextOverlay(new SpriteBatch(device), fonts);
+        return new TextOverlay(fonts);
     }
 
-    /// <summary>Draws one line centred on <paramref name="centre"/> (pixels, origin top left) at the given pixel height.</summary>
-    public void DrawCentred(string text, Vector2 centre, float pixelHeight, Color color)
+    public float Measure(string text, int start, int length, float pixelSize)
+    {
+        if (_fonts is null)
+            return FixedWidthTextMeasure.Default.Measure(text, start, length, pixelSize);
+        _scratch.Clear().Append(text, start, length);
+        return Font(pixelSize).MeasureString(_scratch).X;
+    }
+
+    public float LineHeight(float pixelSize)
+        => _fonts is null ? FixedWidthTextMeasure.Default.LineHeight(pixelSize) : Font(pixelSize).LineHeight;
+
+    /// <summary>
+    /// Draws a line into a batch the caller has begun; <paramref name="topLeft"/> is in pixels from the top left,
+    /// <paramref name="rotation"/> clockwise on the screen. Colours are premultiplied, as the batch blends them.
+    /// </summary>
+    public void Draw(SpriteBatch batch, StringSegment text, Vector2 topLeft, float pixelSize, float rotation, Color color,
+        TextEffect effect, Color effectColor, float effectPixels)
     {
         if (_fonts is null || text.Length == 0)
             return;
-        var font = _fonts.GetFont(MathF.Max(4f, pixelHeight));
-        var size = font.MeasureString(text);
-        var position = centre - size / 2f;
-        var shadowOffset = new Vector2(MathF.Max(1f, pixelHeight / 16f));
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        _batch.DrawString(font, text, position + shadowOffset, new Color(0, 0, 0, 140));
-        _batch.DrawString(font, text, position, color);
-        _batch.End();
-    }
-
-    /// <summary>Draws one line centred on <paramref name="centre"/> with a solid outline all round, as pop-up pictures want.</summary>
-    public void DrawOutlined(string text, Vector2 centre, float pixelHeight, Color fill, Color outline)
-    {
-        if (_fonts is null || text.Length == 0)
-            return;
-        var font = _fonts.GetFont(MathF.Max(4f, pixelHeight));
-        var position = centre - font.MeasureString(text) / 2f;
-        var width = MathF.Max(1f, pixelHeight / 12f);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        for (var dx = -1; dx <= 1; dx++)
-        for (var dy = -1; dy <= 1; dy++)
+        var font = Font(pixelSize);
+        switch (effect)
         {
-            if (dx != 0 || dy != 0)
-                _batch.DrawString(font, text, position + new Vector2(dx, dy) * width, outline);
+            case TextEffect.Outline:
+                foreach (var d in OutlineDirections)
+                    batch.DrawString(font, text, topLeft + new Vector2(d.X, d.Y) * effectPixels, effectColor, rotation);
+                break;
+            case TextEffect.Shadow:
+                batch.DrawString(font, text, topLeft + new Vector2(effectPixels), effectColor, rotation);
+                break;
         }
-        _batch.DrawString(font, text, position, fill);
-        _batch.End();
+        batch.DrawString(font, text, topLeft, color, rotation);
     }
 
-    public void Dispose()
-    {
-        _fonts?.Dispose();
-        _batch.Dispose();
-    }
+    /// <summary>Where a line must start for its box to be centred on <paramref name="centre"/> (pixels, origin top left).</summary>
+    public Vector2 CentredTopLeft(string text, Vector2 centre, float pixelSize)
+        => _fonts is null ? centre : centre - Font(pixelSize).MeasureString(text) / 2f;
+
+    public void Dispose() => _fonts?.Dispose();
+
+    private SpriteFontBase Font(float pixelSize) => _fonts!.GetFont(MathF.Max(4f, pixelSize));
 }

@@ -13,6 +13,9 @@ namespace Sightline.Engine.Effects;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
+    /// <summary>The picture every particle is drawn with, tinted by its colour; the game describes it.</summary>
+    public const string Picture = "fx/particle";
+
     /// <summary>Seconds the effect emits for (one cycle when looping).</summary>
     public float Duration = 1f;
 

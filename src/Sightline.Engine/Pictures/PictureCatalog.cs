@@ -6,6 +6,9 @@ namespace Sightline.Engine.Pictures;
 /// </summary>
 public sealed class PictureCatalog
 {
+    /// <summary>The name that stands for no picture at all: a part or sprite showing it draws nothing.</summary>
+    public const string Empty = "empty";
+
     private readonly Dictionary<string, PictureDescription> _byName = new(StringComparer.Ordinal);
     private readonly List<PictureDescription> _all = new();
 

@@ -1,8 +1,11 @@
 using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Content;
+using Sightline.Engine.Core;
+using Sightline.Engine.Pictures;
 using Sightline.Framework.Utilities;
 using Sightline.Game.Audio;
 using Sightline.Game.Configs;
+using Sightline.Game.Pictures;
 
 namespace Sightline.Game.App;
 
@@ -32,6 +35,9 @@ public sealed class GameContent
         Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
         CheckSkeletons();
     }
+
+    /// <summary>Every picture of the game, which hosts paint at start-up and the interface lays out by.</summary>
+    public PictureCatalog Pictures { get; } = GamePictures.Create();
 
     /// <summary>The reader of the content folder, for templates read later.</summary>
     public ContentReader Reader { get; }
@@ -77,14 +83,15 @@ public sealed class GameContent
     }
 
     /// <summary>
-    /// Makes the assets findable by class (<see cref="ConfigAssets.FindFirst{T}"/>) in the running engine
-    /// and points its skeleton files at this content folder; once per engine.
+    /// Makes the assets findable by class (<see cref="ConfigAssets.FindFirst{T}"/>) in the running engine,
+    /// points its skeleton files at this content folder and hands it the pictures; once per engine.
     /// </summary>
     public void RegisterAssets()
     {
         foreach (var asset in _assets)
             ConfigAssets.Register(asset);
         SkeletonLibrary.Current.ContentDirectory = Reader.Directory;
+        Runtime.Context.SetService(Pictures);
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Sightline.Desktop.Rendering;
 using Sightline.Engine.Cameras;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Testing;
+using Sightline.Game.Pictures;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Sightline.Desktop.Tests.Rendering;
@@ -19,7 +20,8 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
         XnaColor[] picture = [];
         graphics.Invoke(device =>
         {
-            using var renderer = new SceneRenderer(device);
+            using var pictures = PictureAtlas.Create(device, GamePictures.Create(), null);
+            using var renderer = new SceneRenderer(device, pictures);
             using var target = Screenshot.Render(device, Width, Height, () => renderer.Draw(world));
             picture = Screenshot.ReadPixels(target).Select(p => new XnaColor(p)).ToArray();
             also?.Invoke(device, renderer);
@@ -57,9 +59,11 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
         var withoutEnemies = Render(game.Host.Engine.Rendering);
 
         Assert.Contains(picture, Reddish);
-        Assert.Contains(picture, p => Near(p, CutoutPictures.PlayerShirt));
+        Assert.Contains(picture, p => Near(p, PlayerShirt));
         Assert.DoesNotContain(withoutEnemies, Reddish);
     }
+
+    private static readonly XnaColor PlayerShirt = CharacterPictures.PlayerShirt.ToXna();
 
     /// <summary>The enemies' red, also when fog has washed some sky into it.</summary>
     private static bool Reddish(XnaColor p) => p.R > p.G + 40 && p.R > p.B + 30;
@@ -79,7 +83,7 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
     }
 
     private static double ShirtCentreX(XnaColor[] picture)
-        => Enumerable.Range(0, picture.Length).Where(i => Near(picture[i], CutoutPictures.PlayerShirt)).Select(i => (double)(i % Width)).Average();
+        => Enumerable.Range(0, picture.Length).Where(i => Near(picture[i], PlayerShirt)).Select(i => (double)(i % Width)).Average();
 
     private static bool Near(XnaColor p, XnaColor q) => Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) < 60;
 

@@ -1,0 +1,135 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Sightline.Desktop.Text;
+using Sightline.Engine.Pictures;
+using Sightline.Engine.Ui;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Sightline.Desktop.Rendering;
+
+/// <summary>
+/// Every picture the game describes, painted once at start-up into one texture and found by name:
+/// shapes on the processor, words with the host's font on the graphics card. Besides the game's
+/// pictures it holds a white patch for plain colour and a grey stand-in drawn for any name the game
+/// never described, so a missing picture shows instead of vanishing.
+/// </summary>
+internal sealed class PictureAtlas : IDisposable
+{
+    public const string White = "host/white";
+    public const string Missing = "host/missing";
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    private PictureAtlas(RenderTarget2D texture) => Texture = texture;
+
+    public Texture2D Texture { get; }
+
+    public static PictureAtlas Create(GraphicsDevice device, PictureCatalog catalog, TextOverlay? text)
+    {
+        var pictures = catalog.All.Where(p => p.Name is not (White or Missing)).ToList();
+        pictures.Add(new PictureDescription(White, 4, 4, new PictureLayer(Engine.Rendering.Color.White, PictureShape.Box(new NVector2(2f), new NVector2(4f)))));
+        pictures.Add(new PictureDescription(Missing, 64, 64,
+            new PictureLayer(Engine.Rendering.Color.FromBytes(200, 200, 200), PictureShape.Box(new NVector2(32f), new NVector2(64f), 16f))
+            {
+                Outline = Engine.Rendering.Color.FromBytes(30, 30, 36),
+                OutlineWidth = 4f,
+            }));
+        var layout = PictureAtlasLayout.Pack(pictures);
+        var pixels = layout.Paint();
+        var hasFont = text is { HasFont: true };
+        foreach (var picture in layout.Pictures)
+        {
+            if (picture.Text is { } word && !hasFont)
+                layout.Paint(StandInForWord(picture, word), pixels);
+        }
+
+        var texture = new RenderTarget2D(device, layout.Width, layout.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        texture.SetData(pixels);
+        var atlas = new PictureAtlas(texture);
+        foreach (var picture in layout.Pictures)
+            atlas._entries[picture.Name] = new Entry(layout.Regions[picture.Name], picture, layout.Width, layout.Height);
+        if (hasFont)
+            atlas.PaintWords(device, layout, text!);
+        return atlas;
+    }
+
+    /// <summary>The picture of <paramref name="name"/>; false for no picture (null or the empty name), the stand-in for an unknown name.</summary>
+    public bool TryFind(string? name, out Entry entry)
+    {
+        if (name is null or PictureCatalog.Empty)
+        {
+            entry = default;
+            return false;
+        }
+        if (!_entries.TryGetValue(name, out entry))
+            entry = _entries[Missing];
+        return true;
+    }
+
+    public Entry Plain => _entries[White];
+
+    public void Dispose() => Texture.Dispose();
+
+    /// <summary>Without a font a word shows as a plain rounded box in its colour.</summary>
+    private static PictureDescription StandInForWord(PictureDescription picture, PictureText word)
+        => new(picture.Name, picture.Width, picture.Height,
+            new PictureLayer(word.Fill, PictureShape.Box(new NVector2(picture.Width, picture.Height) / 2f, new NVector2(picture.Width, picture.Height), MathF.Min(picture.Width, picture.Height) / 4f))
+            {
+                Outline = word.Outline,
+                OutlineWidth = 4f,
+            });
+
+    private void PaintWords(GraphicsDevice device, PictureAtlasLayout layout, TextOverlay text)
+    {
+        var previous = device.GetRenderTargets();
+        var scissor = device.ScissorRectangle;
+        device.SetRenderTarget((RenderTarget2D)Texture);
+        using var batch = new SpriteBatch(device);
+        var clip = new RasterizerState { ScissorTestEnable = true, CullMode = CullMode.None };
+        try
+        {
+            foreach (var picture in layout.Pictures)
+            {
+                if (picture.Text is not { } word)
+                    continue;
+                var region = layout.Regions[picture.Name];
+                // A word wider than its picture is cut at the picture's edge, not spilled onto its neighbours.
+                device.ScissorRectangle = new Rectangle(region.X, region.Y, region.Width, region.Height);
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clip);
+                var centre = new Vector2(region.X + word.Center.X, region.Y + picture.Height - word.Center.Y);
+                var topLeft = text.CentredTopLeft(word.Text, centre, word.FontPixels);
+                text.Draw(batch, new StringSegment(word.Text), topLeft, word.FontPixels, 0f, word.Fill.ToXnaPremultiplied(),
+                    TextEffect.Outline, word.Outline.ToXnaPremultiplied(), MathF.Max(1f, word.OutlineWidth));
+                batch.End();
+            }
+        }
+        finally
+        {
+            device.SetRenderTargets(previous);
+            device.ScissorRectangle = scissor;
+            clip.Dispose();
+        }
+    }
+
+    /// <summary>A picture's place in the atlas: its pixels, and the same as texture coordinates.</summary>
+    public readonly struct Entry
+    {
+        public Entry(AtlasRegion region, PictureDescription picture, int atlasWidth, int atlasHeight)
+        {
+            Region = region;
+            Picture = picture;
+            UvMin = new NVector2((float)region.X / atlasWidth, (float)region.Y / atlasHeight);
+            UvMax = new NVector2((float)(region.X + region.Width) / atlasWidth, (float)(region.Y + region.Height) / atlasHeight);
+        }
+
+        public AtlasRegion Region { get; }
+
+        public PictureDescription Picture { get; }
+
+        /// <summary>Texture coordinates of the top-left and bottom-right corners (v down, as textures have it).</summary>
+        public NVector2 UvMin { get; }
+
+        public NVector2 UvMax { get; }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Text.RegularExpressions;
+using Sightline.Engine.Pictures;
+using Sightline.Game.Pictures;
+
+namespace Sightline.Game.Tests.Pictures;
+
+public sealed partial class GamePicturesTests
+{
+    [GeneratedRegex("\"(?:region|regionName)\"\\s*:\\s*\"([^\"]+)\"")]
+    private static partial Regex PictureNames();
+
+    [Fact]
+    public void EveryPictureTheContentNamesIsDescribed()
+    {
+        var catalog = GamePictures.Create();
+        var named = Directory.EnumerateFiles(RepositoryContent.Directory, "*.json", SearchOption.AllDirectories)
+            .SelectMany(file => PictureNames().Matches(File.ReadAllText(file)).Select(m => (File: Path.GetFileName(file), Name: m.Groups[1].Value)))
+            .ToList();
+
+        Assert.NotEmpty(named);
+        Assert.All(named, n => Assert.True(n.Name == PictureCatalog.Empty || catalog.Find(n.Name) is not null, $"{n.File} names '{n.Name}', which no picture describes"));
+    }
+
+    [Fact]
+    public void PopUpWordsAndMarkersReadOverTheSceneAndNothingElseDoes()
+    {
+        var over = GamePictures.Create().All.Where(p => p.DrawnOverScene).Select(p => p.Name).Order();
+
+        Assert.Equal(["marker/detect", "text/BOOM", "text/HEADSHOT"], over);
+    }
+
+    [Fact]
+    public void EveryInterfacePictureHasAnOutlineAndSmoothEdges()
+    {
+        var ui = GamePictures.Create().All.Where(p => p.Name.StartsWith("ui/", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(15, ui.Count);
+        Assert.All(ui, p => Assert.True(p.EdgeSoftness > 0f, $"{p.Name} has hard edges"));
+        Assert.All(ui.Where(p => p.Name != InterfacePictures.DamageFlash), p => Assert.Contains(p.Layers, l => l.OutlineWidth > 0f));
+    }
+}
