@@ -44,6 +44,28 @@ public sealed class ContentCopy : IDisposable
         return this;
     }
 
+    /// <summary>Replaces the first <paramref name="find"/> in <paramref name="file"/>; fails when the file has none.</summary>
+    public ContentCopy Replace(string file, string find, string replacement)
+    {
+        var full = Path.Combine(Directory, file);
+        var text = File.ReadAllText(full);
+        var at = text.IndexOf(find, StringComparison.Ordinal);
+        if (at < 0)
+            throw new InvalidOperationException($"{file} holds no '{find}' to replace.");
+        File.WriteAllText(full, text[..at] + replacement + text[(at + find.Length)..]);
+        return this;
+    }
+
+    /// <summary>The line (from 1) where <paramref name="text"/> first appears in <paramref name="file"/>.</summary>
+    public int LineOf(string file, string text)
+    {
+        var content = File.ReadAllText(Path.Combine(Directory, file));
+        var at = content.IndexOf(text, StringComparison.Ordinal);
+        if (at < 0)
+            throw new InvalidOperationException($"{file} holds no '{text}'.");
+        return content.AsSpan(0, at).Count('\n') + 1;
+    }
+
     public ContentCopy Delete(string file)
     {
         File.Delete(Path.Combine(Directory, file));

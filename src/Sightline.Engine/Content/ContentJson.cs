@@ -6,8 +6,8 @@ namespace Sightline.Engine.Content;
 
 /// <summary>
 /// The strict JSON rules of content files: unknown members, duplicate members, wrong types, numbers in
-/// strings, enum numbers and missing required members are all errors. Comments and trailing commas are
-/// allowed because people write these files by hand.
+/// strings, enum numbers, enum names in another case and missing required members are all errors.
+/// Comments and trailing commas are allowed because people write these files by hand.
 /// </summary>
 public static class ContentJson
 {
@@ -15,6 +15,8 @@ public static class ContentJson
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = ContentFile.MaxDepth,
+        AllowDuplicateProperties = false,
     };
 
     /// <summary>New strict options; <paramref name="extraConverters"/> come before the built-in ones.</summary>
@@ -31,27 +33,28 @@ public static class ContentJson
             PropertyNameCaseInsensitive = false,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
+            MaxDepth = ContentFile.MaxDepth,
         };
         foreach (var converter in extraConverters)
             options.Converters.Add(converter);
         options.Converters.Add(new Vector2JsonConverter());
         options.Converters.Add(new Vector3JsonConverter());
         options.Converters.Add(new ColorJsonConverter());
-        options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
+        options.Converters.Add(new ExactEnumConverterFactory());
         return options;
     }
 
     /// <summary>Deserializes one document, turning every failure into a <see cref="ContentException"/> for <paramref name="file"/>.</summary>
-    public static T Deserialize<T>(string json, string file, JsonSerializerOptions options, string pathPrefix = "$")
+    public static T Deserialize<T>(ReadOnlySpan<byte> json, string file, JsonSerializerOptions options)
     {
         try
         {
             var value = JsonSerializer.Deserialize<T>(json, options);
-            return value ?? throw new ContentException(file, pathPrefix, $"expected {typeof(T).Name}, found null");
+            return value ?? throw new ContentException(file, JsonPaths.Root, $"expected {typeof(T).Name}, found null");
         }
         catch (JsonException e)
         {
-            throw ToContentException(e, file, pathPrefix);
+            throw ToContentException(e, file, JsonPaths.Root);
         }
     }
 
@@ -72,39 +75,27 @@ public static class ContentJson
         }
     }
 
-    /// <summary>The file's text; a missing or unreadable file becomes a <see cref="ContentException"/>.</summary>
-    public static string ReadText(string fullPath, string file) => Read(fullPath, file, File.ReadAllText);
-
-    /// <summary>The file's bytes; a missing or unreadable file becomes a <see cref="ContentException"/>.</summary>
-    public static byte[] ReadBytes(string fullPath, string file) => Read(fullPath, file, File.ReadAllBytes);
-
-    private static T Read<T>(string fullPath, string file, Func<string, T> read)
-    {
-        try
-        {
-            return read(fullPath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(file, "$", "file not found", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, "$", $"cannot read the file ({e.Message})", e);
-        }
-    }
-
+    /// <summary>
+    /// The error of a serializer failure at <paramref name="pathPrefix"/>, with the path the serializer
+    /// reached (and, from our own readers of values, the place inside the value) and its message alone.
+    /// </summary>
     public static ContentException ToContentException(JsonException e, string file, string pathPrefix)
     {
-        var inner = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : e.Path[1..];
-        var path = pathPrefix + inner;
-        var problem = e.Message;
-        var cut = problem.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (cut >= 0)
-            problem = problem[..cut];
-        problem = problem.TrimEnd('.');
-        if (e.LineNumber is { } line)
-            problem += $" (line {line + 1})";
-        return new ContentException(file, path, problem, e);
+        var inner = string.IsNullOrEmpty(e.Path) || e.Path == JsonPaths.Root ? "" : e.Path[1..];
+        if (e is ContentJsonException value)
+            inner += value.InnerPath;
+        return new ContentException(file, pathPrefix + inner, CleanMessage(e.Message), e);
+    }
+
+    /// <summary>A parser message without the path and position it appends: content errors give those themselves.</summary>
+    public static string CleanMessage(string message)
+    {
+        foreach (var tail in (ReadOnlySpan<string>)[" Path: ", " LineNumber: ", "Path: $", "LineNumber: "])
+        {
+            var cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut >= 0)
+                message = message[..cut];
+        }
+        return message.Trim().TrimEnd('.');
     }
 }

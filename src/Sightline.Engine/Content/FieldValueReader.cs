@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Content;
@@ -23,12 +24,9 @@ internal sealed class FieldValueReader(string file, SceneObject root, JsonSerial
 
     private void FillObject(object target, Type type, IReadOnlyList<FieldInfo> fields, JsonElement element, string path, Component? component = null)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in element.EnumerateObject())
         {
-            var fieldPath = $"{path}.{property.Name}";
-            if (!seen.Add(property.Name))
-                throw Error(fieldPath, "the field appears twice");
+            var fieldPath = JsonPaths.Member(path, property.Name);
             if (component is not null && property.Name == EnabledKey)
             {
                 component.Enabled = (bool)ReadValue(property.Value, typeof(bool), fieldPath)!;
@@ -57,7 +55,7 @@ internal sealed class FieldValueReader(string file, SceneObject root, JsonSerial
                 throw Error(path, $"expected {type.Name}, found null");
             return null;
         }
-        if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+        if (ContentChecker.IsReference(type))
             return ReadReference(element, type, path);
         if (type.IsArray)
         {
@@ -75,7 +73,7 @@ internal sealed class FieldValueReader(string file, SceneObject root, JsonSerial
                 list.Add(item);
             return list;
         }
-        if (type.IsClass && type != typeof(string) && type.IsDefined(typeof(SerializableAttribute), inherit: false))
+        if (ContentModel.Template.IsTemplateRecord(type))
             return ReadRecord(element, type, path);
         return ContentJson.Deserialize(element, type, file, path, options);
     }
@@ -87,7 +85,7 @@ internal sealed class FieldValueReader(string file, SceneObject root, JsonSerial
         var items = new List<object?>();
         var i = 0;
         foreach (var item in element.EnumerateArray())
-            items.Add(ReadValue(item, elementType, $"{path}[{i++}]"));
+            items.Add(ReadValue(item, elementType, JsonPaths.Index(path, i++)));
         return items;
     }
 
@@ -97,11 +95,7 @@ internal sealed class FieldValueReader(string file, SceneObject root, JsonSerial
             throw Error(path, $"expected a {type.Name} object, found {TemplateReader.Describe(element)}");
         var record = Activator.CreateInstance(type, nonPublic: true)
             ?? throw Error(path, $"{type.Name} cannot be created");
-        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(NotSerializedAttribute))
-                && (f.IsPublic || f.IsDefined(typeof(SerializedAttribute))))
-            .ToList();
-        FillObject(record, type, fields, element, path);
+        FillObject(record, type, ContentModel.Template.RecordFields(type), element, path);
         return record;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Core;
 using Sightline.Engine.Mathematics;
 using Sightline.Engine.Scenes;
@@ -11,28 +12,28 @@ namespace Sightline.Engine.Effects;
 /// array made once at creation, so playing and stepping allocate nothing; a renderer reads
 /// <see cref="Particles"/>.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IContentValidation
 {
     /// <summary>The picture every particle is drawn with, tinted by its colour; the game describes it.</summary>
     public const string Picture = "fx/particle";
 
     /// <summary>Seconds the effect emits for (one cycle when looping).</summary>
-    public float Duration = 1f;
+    [NotNegative] public float Duration = 1f;
 
-    public float StartLifetimeMin = 0.5f;
-    public float StartLifetimeMax = 1f;
+    [NotNegative] public float StartLifetimeMin = 0.5f;
+    [NotNegative] public float StartLifetimeMax = 1f;
 
     /// <summary>Particles per second while emitting.</summary>
-    public float EmissionRate = 10f;
+    [NotNegative] public float EmissionRate = 10f;
 
     /// <summary>Particles emitted at once when a cycle starts.</summary>
-    public int BurstCount;
+    [NotNegative] public int BurstCount;
 
     /// <summary>Metres per second at emission.</summary>
     public float StartSpeed = 1f;
 
     /// <summary>Diameter in metres.</summary>
-    public float StartSize = 0.1f;
+    [NotNegative] public float StartSize = 0.1f;
 
     /// <summary>RGBA, 0..1.</summary>
     public Vector4 Color = Vector4.One;
@@ -47,7 +48,10 @@ public sealed class ParticleEffect : Component
     public float Gravity;
 
     /// <summary>Most particles alive at once; more are not emitted.</summary>
-    public int MaxParticles = 64;
+    [InRange(0, MaxParticlesLimit)] public int MaxParticles = 64;
+
+    /// <summary>Largest <see cref="MaxParticles"/>: the particle array is made whole at creation.</summary>
+    public const int MaxParticlesLimit = 10_000;
 
     private Particle[] _particles = [];
     private int _count;
@@ -65,6 +69,12 @@ public sealed class ParticleEffect : Component
 
     /// <summary>How long one play lasts when not looping: emission plus the longest particle life.</summary>
     public float TotalDuration => Duration + StartLifetimeMax;
+
+    void IContentValidation.Validate(ContentCheck check)
+    {
+        if (StartLifetimeMin > StartLifetimeMax)
+            throw check.Fail(nameof(StartLifetimeMin), $"must be at most {nameof(StartLifetimeMax)} ({StartLifetimeMax}), found {StartLifetimeMin}");
+    }
 
     protected internal override void OnCreate() => EnsureCapacity();
 

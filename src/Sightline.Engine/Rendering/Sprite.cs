@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace Sightline.Engine.Rendering;
 public sealed class Sprite
 {
     [Serialized] private string regionName = "";
-    [Serialized] private Vector2 size = Vector2.One;
+    [Serialized, Size(allowZero: true)] private Vector2 size = Vector2.One;
 
     public Sprite()
     {

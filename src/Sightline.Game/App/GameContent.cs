@@ -10,8 +10,9 @@ using Sightline.Game.Pictures;
 namespace Sightline.Game.App;
 
 /// <summary>
-/// Every config asset of the game, read from the content folder at start-up. Loading is all or nothing:
-/// the first bad file stops it with a <see cref="ContentException"/>, so the game never starts half-configured.
+/// Every config asset of the game, read from the content folder at start-up with the templates and skeletons
+/// they name, all checked as they are read. Loading is all or nothing: the first bad file stops it with a
+/// <see cref="ContentException"/>, so the game never starts half-configured.
 /// </summary>
 public sealed class GameContent
 {
@@ -33,7 +34,6 @@ public sealed class GameContent
         Vibrations = Read<VibrationsConfig>("configs/VibrationsConfig.json");
         Notifications = Read<NotificationsConfig>("configs/NotificationsConfig.json");
         Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
-        CheckSkeletons();
     }
 
     /// <summary>Every picture of the game, which hosts paint at start-up and the interface lays out by.</summary>
@@ -92,27 +92,6 @@ public sealed class GameContent
             ConfigAssets.Register(asset);
         SkeletonLibrary.Current.ContentDirectory = Reader.Directory;
         Runtime.Context.SetService(Pictures);
-    }
-
-    /// <summary>
-    /// Reads every skeleton file that a template names, so a broken one stops start-up like any other
-    /// bad content file instead of failing when its character first appears.
-    /// </summary>
-    private void CheckSkeletons()
-    {
-        var checkedFiles = new HashSet<string>(StringComparer.Ordinal);
-        var skeletons = new List<SkeletonAnimation>();
-        foreach (var template in Reader.Templates.ToArray())
-        {
-            skeletons.Clear();
-            template.GetComponentsInChildren(skeletons, includeInactive: true);
-            foreach (var skeleton in skeletons)
-            {
-                if (skeleton.SkeletonFile is not { Length: > 0 } file || !checkedFiles.Add(file))
-                    continue;
-                SkeletonJson.ReadFile(Reader.FullPath(file), file);
-            }
-        }
     }
 
     private T Read<T>(string file) where T : class

@@ -10,6 +10,7 @@ using Sightline.Game.Gameplay.Preview;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.Difficulty;
+using Sightline.Game.Managers.Sound;
 using Sightline.Game.Managers.World;
 
 namespace Sightline.Game.App;
@@ -86,6 +87,8 @@ public static class MainScene
         managers.AddComponent<MWorld>();
         managers.AddComponent<MInput>();
         managers.AddComponent<MDynamicDifficulty>().SetConfig(content.DynamicDifficulty);
+        managers.AddComponent<MSound>().Configure(content.Sounds, content.Clips, Runtime.Audio.OpenChannel("Music"), Runtime.Audio.OpenChannel("Effects"));
+        managers.AddComponent<MVibrations>().Configure(content.Vibrations);
         managers.AddComponent<MCamera>().Configure(camera, pin, thirdPerson, pinCamera, firstPerson, camera3);
         managers.AddComponent<MPool>().Configure(pool, []);
         managers.AddComponent<PreloadOperation>();

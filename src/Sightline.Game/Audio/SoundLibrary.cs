@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Sightline.Engine.Audio;
 using Sightline.Engine.Content;
 using Sightline.Game.Configs;
@@ -14,15 +15,22 @@ public sealed class SoundLibrary
     private readonly Dictionary<SoundTypes, AudioClip> _sounds;
     private readonly Dictionary<MusicTypes, AudioClip> _music;
 
-    private SoundLibrary(Dictionary<SoundTypes, AudioClip> sounds, Dictionary<MusicTypes, AudioClip> music)
+    /// <summary>A library of the given clips; a kind left out has no clip.</summary>
+    public SoundLibrary(IReadOnlyDictionary<SoundTypes, AudioClip> sounds, IReadOnlyDictionary<MusicTypes, AudioClip> music)
     {
-        _sounds = sounds;
-        _music = music;
+        ArgumentNullException.ThrowIfNull(sounds);
+        ArgumentNullException.ThrowIfNull(music);
+        _sounds = new Dictionary<SoundTypes, AudioClip>(sounds);
+        _music = new Dictionary<MusicTypes, AudioClip>(music);
     }
 
     public AudioClip Sound(SoundTypes type) => _sounds[type];
 
     public AudioClip Music(MusicTypes type) => _music[type];
+
+    public bool TryGetSound(SoundTypes type, [MaybeNullWhen(false)] out AudioClip clip) => _sounds.TryGetValue(type, out clip);
+
+    public bool TryGetMusic(MusicTypes type, [MaybeNullWhen(false)] out AudioClip clip) => _music.TryGetValue(type, out clip);
 
     /// <summary>Every clip by its kind's name: the sounds, then the music.</summary>
     public IEnumerable<(string Name, AudioClip Clip)> All
@@ -52,7 +60,7 @@ public sealed class SoundLibrary
         var file = entry.Clip;
         try
         {
-            return OggVorbisFile.Decode(ContentJson.ReadBytes(content.FullPath(file), file), file);
+            return OggVorbisFile.Decode(ContentFile.ReadBytes(content.FullPath(file), file), file);
         }
         catch (ContentException e)
         {
@@ -63,6 +71,10 @@ public sealed class SoundLibrary
             throw Error(e.Message, e);
         }
 
-        ContentException Error(string problem, Exception inner) => new(configFile, $"$.{table}.{type}.Clip", $"{file}: {problem}", inner);
+        ContentException Error(string problem, Exception inner)
+        {
+            var path = $"$.{table}.{type}.Clip";
+            return new ContentException(configFile, path, $"'{file}': {problem}", inner).AtLine(content.LineOf(configFile, path));
+        }
     }
 }

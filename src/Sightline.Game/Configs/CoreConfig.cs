@@ -1,22 +1,28 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Sightline.Engine.Animation;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
+using Sightline.Game.Gameplay.Actors;
 
 namespace Sightline.Game.Configs;
 
 /// <summary>
 /// The main gameplay tuning. In its file every field is written under its own camelCase name; templates
-/// are named by their template file. Fields left out keep the defaults below.
+/// are named by their template file. Fields left out keep the defaults below; the templates the round
+/// spawns must be named.
 /// </summary>
-public sealed class CoreConfig
+public sealed class CoreConfig : IContentValidation
 {
+    /// <summary>Largest magazine: the ammunition counter shows one icon per shot.</summary>
+    public const int MaxAmmoSize = 100;
+
     /// <summary>Time from the winning kill to the win event.</summary>
-    [JsonPropertyName("roundWinDelay")]
+    [JsonPropertyName("roundWinDelay"), NotNegative]
     public float RoundWinDelay { get; init; } = 0.3f;
 
     /// <summary>Time from the fatal hit to the lose event.</summary>
-    [JsonPropertyName("roundFailDelay")]
+    [JsonPropertyName("roundFailDelay"), NotNegative]
     public float RoundFailDelay { get; init; } = 0.3f;
 
     /// <summary>Aim speed in degrees per screen width: x at the slow end, y at the fast end of the drag.</summary>
@@ -24,7 +30,7 @@ public sealed class CoreConfig
     public Vector2 PointerMoveSpeed { get; init; }
 
     /// <summary>Pointer movement per frame (fraction of screen width) mapped to the slow (x) and fast (y) end.</summary>
-    [JsonPropertyName("pointerMovePercentLimits")]
+    [JsonPropertyName("pointerMovePercentLimits"), InRange(0, 100), MinMax(AllowEqual = false)]
     public Vector2 PointerMovePercentLimits { get; init; }
 
     /// <summary>Maps the normalised pointer movement (0..1) to the blend between the two aim speeds.</summary>
@@ -36,15 +42,15 @@ public sealed class CoreConfig
     public float Gravity { get; init; } = 9.8f;
 
     /// <summary>Post-shot time until a new hold may aim.</summary>
-    [JsonPropertyName("waitForNextLaunchDelay")]
+    [JsonPropertyName("waitForNextLaunchDelay"), NotNegative]
     public float WaitForNextLaunchDelay { get; init; } = 1f;
 
     /// <summary>Post-shot time until the view returns to third person.</summary>
-    [JsonPropertyName("waitForReturnToThirdPersonModeDelay")]
+    [JsonPropertyName("waitForReturnToThirdPersonModeDelay"), NotNegative]
     public float WaitForReturnToThirdPersonModeDelay { get; init; } = 1.5f;
 
     /// <summary>X sets the side zones of the hit direction, (100 - x) % of the screen width each.</summary>
-    [JsonPropertyName("aimCenterZonePercentSize")]
+    [JsonPropertyName("aimCenterZonePercentSize"), InRange(0, 100)]
     public Vector2 AimCenterZonePercentSize { get; init; }
 
     /// <summary>Kept in the asset, unused.</summary>
@@ -52,19 +58,19 @@ public sealed class CoreConfig
     public float AimCrossOffset { get; init; }
 
     /// <summary>Milliseconds, unused.</summary>
-    [JsonPropertyName("firstPersonModeShowDelay")]
+    [JsonPropertyName("firstPersonModeShowDelay"), NotNegative]
     public int FirstPersonModeShowDelay { get; init; } = 300;
 
     /// <summary>Milliseconds, unused.</summary>
-    [JsonPropertyName("firstPersonModeHideDelay")]
+    [JsonPropertyName("firstPersonModeHideDelay"), NotNegative]
     public int FirstPersonModeHideDelay { get; init; } = 60;
 
     /// <summary>Milliseconds, unused.</summary>
-    [JsonPropertyName("thirdPersonModeShowDelay")]
+    [JsonPropertyName("thirdPersonModeShowDelay"), NotNegative]
     public int ThirdPersonModeShowDelay { get; init; } = 240;
 
     /// <summary>Camera shake length for an explosion.</summary>
-    [JsonPropertyName("explosionShakeDuration")]
+    [JsonPropertyName("explosionShakeDuration"), NotNegative]
     public float ExplosionShakeDuration { get; init; } = 1f;
 
     /// <summary>Camera shake strength for an explosion.</summary>
@@ -72,7 +78,7 @@ public sealed class CoreConfig
     public float ExplosionShakeIntensity { get; init; } = 1f;
 
     /// <summary>Camera shake length for every player shot.</summary>
-    [JsonPropertyName("arrowLaunchShakeDuration")]
+    [JsonPropertyName("arrowLaunchShakeDuration"), NotNegative]
     public float ArrowLaunchShakeDuration { get; init; } = 0.1f;
 
     /// <summary>Camera shake strength for every player shot.</summary>
@@ -80,7 +86,7 @@ public sealed class CoreConfig
     public float ArrowLaunchShakeIntensity { get; init; } = 1f;
 
     /// <summary>Health at round start and full health of the health bar.</summary>
-    [JsonPropertyName("playerHealth")]
+    [JsonPropertyName("playerHealth"), Positive]
     public float PlayerHealth { get; init; } = 100f;
 
     /// <summary>Impulse along the aim on an enemy killed by the shot.</summary>
@@ -92,23 +98,23 @@ public sealed class CoreConfig
     public float PlayerShotUpForce { get; init; } = 1f;
 
     /// <summary>Shots per magazine.</summary>
-    [JsonPropertyName("playerAmmoSize")]
+    [JsonPropertyName("playerAmmoSize"), InRange(1, MaxAmmoSize)]
     public int PlayerAmmoSize { get; init; } = 5;
 
     /// <summary>Reload duration.</summary>
-    [JsonPropertyName("playerReloadTime")]
+    [JsonPropertyName("playerReloadTime"), NotNegative]
     public float PlayerReloadTime { get; init; } = 1f;
 
     /// <summary>Chance (0..1) that an enemy shot hits a player aiming in first person.</summary>
-    [JsonPropertyName("playerHitChance")]
+    [JsonPropertyName("playerHitChance"), InRange(0, 1)]
     public float PlayerHitChance { get; init; } = 0.3f;
 
     /// <summary>Health taken by an enemy hit.</summary>
-    [JsonPropertyName("enemyShotDamage")]
+    [JsonPropertyName("enemyShotDamage"), NotNegative]
     public float EnemyShotDamage { get; init; } = 20f;
 
     /// <summary>Range [x, y] of each enemy's time between shots.</summary>
-    [JsonPropertyName("enemyAttackInterval")]
+    [JsonPropertyName("enemyAttackInterval"), NotNegative, MinMax]
     public Vector2 EnemyAttackInterval { get; init; }
 
     /// <summary>Offset of the enemy muzzle effect; x mirrored by the facing.</summary>
@@ -136,11 +142,11 @@ public sealed class CoreConfig
     public float EnemyHatHitRotateVelocity { get; init; } = 20f;
 
     /// <summary>Horizontal distance under which a waypoint counts as reached.</summary>
-    [JsonPropertyName("enemyNextWaypointSelectDistance")]
+    [JsonPropertyName("enemyNextWaypointSelectDistance"), NotNegative]
     public float EnemyNextWaypointSelectDistance { get; init; } = 0.1f;
 
     /// <summary>Kept in the asset, unused.</summary>
-    [JsonPropertyName("enemyKillTimeSlowDuration")]
+    [JsonPropertyName("enemyKillTimeSlowDuration"), NotNegative]
     public float EnemyKillTimeSlowDuration { get; init; } = 1f;
 
     /// <summary>Kept in the asset, unused.</summary>
@@ -148,7 +154,7 @@ public sealed class CoreConfig
     public ICurve? EnemyKillTimeSlowCurve { get; init; }
 
     /// <summary>Kept in the asset, unused.</summary>
-    [JsonPropertyName("enemyLastKillTimeSlowDuration")]
+    [JsonPropertyName("enemyLastKillTimeSlowDuration"), NotNegative]
     public float EnemyLastKillTimeSlowDuration { get; init; } = 1f;
 
     /// <summary>Kept in the asset, unused.</summary>
@@ -160,7 +166,7 @@ public sealed class CoreConfig
     public Vector3 BoomTextFXSpawnOffset { get; init; }
 
     /// <summary>Random scatter radius of the explosion text.</summary>
-    [JsonPropertyName("boomTextFXRandomSpawnRadius")]
+    [JsonPropertyName("boomTextFXRandomSpawnRadius"), NotNegative]
     public float BoomTextFXRandomSpawnRadius { get; init; }
 
     /// <summary>Offset of the headshot text from the head collider.</summary>
@@ -168,7 +174,7 @@ public sealed class CoreConfig
     public Vector3 HeadshotTextFXSpawnOffset { get; init; }
 
     /// <summary>Random scatter radius of the headshot text.</summary>
-    [JsonPropertyName("headshotTextFXRandomSpawnRadius")]
+    [JsonPropertyName("headshotTextFXRandomSpawnRadius"), NotNegative]
     public float HeadshotTextFXRandomSpawnRadius { get; init; }
 
     /// <summary>Offset of the detect marker from the enemy.</summary>
@@ -176,7 +182,7 @@ public sealed class CoreConfig
     public Vector3 DetectTextFXSpawnOffset { get; init; }
 
     /// <summary>Thrown hat template; instantiated, not pooled.</summary>
-    [JsonPropertyName("hatPrefab")]
+    [JsonPropertyName("hatPrefab"), Required]
     public SceneObject? HatPrefab { get; init; }
 
     /// <summary>One bullet icon of the ammunition counter.</summary>
@@ -184,30 +190,45 @@ public sealed class CoreConfig
     public SceneObject? BulletUIPrefab { get; init; }
 
     /// <summary>Explosion effect, from the main pool.</summary>
-    [JsonPropertyName("explosionFXPrefab")]
+    [JsonPropertyName("explosionFXPrefab"), Required]
     public SceneObject? ExplosionFXPrefab { get; init; }
 
     /// <summary>Effect at the hit point on an enemy.</summary>
-    [JsonPropertyName("enemyHitFXPrefab")]
+    [JsonPropertyName("enemyHitFXPrefab"), Required]
     public SceneObject? EnemyHitFXPrefab { get; init; }
 
     /// <summary>Enemy muzzle effect.</summary>
-    [JsonPropertyName("enemyShotFXPrefab")]
+    [JsonPropertyName("enemyShotFXPrefab"), Required]
     public SceneObject? EnemyShotFXPrefab { get; init; }
 
     /// <summary>Explosion text pop-up, from the main pool.</summary>
-    [JsonPropertyName("boomTextFXPrefab")]
+    [JsonPropertyName("boomTextFXPrefab"), Required]
     public SceneObject? BoomTextFXPrefab { get; init; }
 
     /// <summary>Headshot text pop-up, from the main pool.</summary>
-    [JsonPropertyName("headshotTextFXPrefab")]
+    [JsonPropertyName("headshotTextFXPrefab"), Required]
     public SceneObject? HeadshotTextFXPrefab { get; init; }
 
     /// <summary>Detect marker above an enemy, from the main pool.</summary>
-    [JsonPropertyName("detectTextFXPrefab")]
+    [JsonPropertyName("detectTextFXPrefab"), Required]
     public SceneObject? DetectTextFXPrefab { get; init; }
 
     /// <summary>Player of the character kit, placed at the level's spawn point when both exist.</summary>
     [JsonPropertyName("PlayerPrefab")]
     public SceneObject? PlayerPrefab { get; init; }
+
+    /// <summary>The thrown hat and the pop-ups are driven through their root component, so it must be there.</summary>
+    void IContentValidation.Validate(ContentCheck check)
+    {
+        Carries<Hat>(check, "hatPrefab", HatPrefab);
+        Carries<SpriteFX>(check, "boomTextFXPrefab", BoomTextFXPrefab);
+        Carries<SpriteFX>(check, "headshotTextFXPrefab", HeadshotTextFXPrefab);
+        Carries<SpriteFX>(check, "detectTextFXPrefab", DetectTextFXPrefab);
+    }
+
+    private static void Carries<T>(ContentCheck check, string field, SceneObject? template) where T : Component
+    {
+        if (template is not null && template.GetComponent<T>() is null)
+            throw check.Fail(field, $"the root of template '{check.Reader.FileOf(template) ?? template.Name}' carries no {typeof(T).Name}");
+    }
 }

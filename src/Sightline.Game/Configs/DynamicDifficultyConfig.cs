@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sightline.Engine.Content;
+using Sightline.Engine.Content.Checks;
 
 namespace Sightline.Game.Configs;
 
@@ -7,6 +8,7 @@ namespace Sightline.Game.Configs;
 public sealed class DynamicDifficultyConfig : IContentValidation
 {
     /// <summary>x = lowest, y = highest difficulty.</summary>
+    [MinMax]
     public Vector2 MinMaxDifficulties { get; set; }
 
     /// <summary>Rounds that must have been played before streaks count.</summary>
@@ -25,5 +27,5 @@ public sealed class DynamicDifficultyConfig : IContentValidation
         LosesInARowToDecreaseDifficulty = Math.Max(1, LosesInARowToDecreaseDifficulty);
     }
 
-    public void Validate(string file) => Normalise();
+    public void Validate(ContentCheck check) => Normalise();
 }

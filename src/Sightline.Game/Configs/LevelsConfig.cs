@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Sightline.Engine.Content;
+using Sightline.Engine.Content.Checks;
 using Sightline.Framework.Utilities;
 using Sightline.Game.Gameplay.Level;
 
@@ -26,16 +27,19 @@ public sealed class LevelsConfig : IContentValidation
     public Vector3 LevelSpawnPosition { get; init; }
 
     /// <summary>Level templates (the level data on each root), written as level file paths.</summary>
-    [JsonRequired]
+    [Required]
     public IReadOnlyList<CLevelData> Levels { get; init; } = [];
 
+    [NotNegative]
     public int DefaultRoundReward { get; init; } = 50;
 
+    [NotNegative]
     public int RoundRewardIncreasePerInterval { get; init; } = 10;
 
     /// <summary>Level indices per reward step; below 1 the reward does not grow.</summary>
     public int RoundRewardIncreaseInterval { get; init; }
 
+    [NotNegative]
     public int MaxRoundReward { get; init; } = 500;
 
     /// <summary>Keeps 0 ≤ x ≤ y ≤ last index, as the editor does after every edit.</summary>
@@ -46,12 +50,7 @@ public sealed class LevelsConfig : IContentValidation
         Interval = new Int2(x, y);
     }
 
-    public void Validate(string file)
-    {
-        if (Levels.Count == 0)
-            throw new ContentException(file, "$.Levels", "the level list is empty; at least one level is needed");
-        ClampInterval();
-    }
+    public void Validate(ContentCheck check) => ClampInterval();
 
     /// <summary>The round reward for a level index, grown by steps and capped.</summary>
     public int GetRoundReward(int roundIndex)

@@ -1,3 +1,5 @@
+using Sightline.Engine.Content.Checks;
+
 namespace Sightline.Game.Configs;
 
 /// <summary>One local notification; kept as data, nothing schedules it yet.</summary>
@@ -12,8 +14,10 @@ public sealed record NotificationData
 
     public string LargeIconIdentifier { get; init; } = "";
 
+    [NotNegative]
     public int DelayInMinutes { get; init; }
 
+    [NotNegative]
     public int DebugDelayInMinutes { get; init; }
 
     public bool Repeatable { get; init; }

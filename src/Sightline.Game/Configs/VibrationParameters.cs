@@ -1,3 +1,4 @@
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Services;
 
 namespace Sightline.Game.Configs;
@@ -11,6 +12,7 @@ public sealed record VibrationParameters
     public bool UseCustom { get; init; }
 
     /// <summary>Custom pulse length, milliseconds.</summary>
+    [NotNegative]
     public int Duration { get; init; }
 
     /// <summary>Custom pulse amplitude.</summary>

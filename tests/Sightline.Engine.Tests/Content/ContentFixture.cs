@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Sightline.Engine.Content;
+using Sightline.Engine.Content.Checks;
+using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Tests.Storage;
 
@@ -14,7 +16,7 @@ public enum Flavour
 
 public sealed class Portion
 {
-    public int Grams { get; set; }
+    [NotNegative] public int Grams { get; set; }
 }
 
 public sealed class SampleConfig
@@ -60,6 +62,50 @@ public sealed class Block : Component
     public Transform? anchor;
 }
 
+/// <summary>A component whose fields carry content rules, and one rule only its own validation knows.</summary>
+public sealed class Gauge : Component, IContentValidation
+{
+    [Positive] public float weight = 1f;
+    [InRange(0, 1)] public float level = 0.5f;
+    [MinMax] public Vector2 band = new(0, 1);
+    [NonZero] public Vector3 facing = Vector3.UnitZ;
+    [Required] public Transform? needle;
+    [Required, Unique] public List<Gauge> linked = new();
+    [ContentFile] public string? sheet;
+    public List<Stop> stops = new();
+    public float low;
+    public float high = 1f;
+
+    void IContentValidation.Validate(ContentCheck check)
+    {
+        if (low > high)
+            throw check.Fail(nameof(low), "must not lie above high");
+    }
+}
+
+/// <summary>A config whose members carry content rules.</summary>
+public sealed class RuledConfig
+{
+    [Positive] public float Weight { get; set; } = 1f;
+    [Required] public string Name { get; set; } = "n";
+    [Required] public List<Portion> Portions { get; set; } = [new Portion()];
+    public Dictionary<Flavour, Portion> ByFlavour { get; set; } = new();
+    [ContentFile] public string? Sheet { get; set; }
+}
+
+/// <summary>Fails as it comes to life, as a shape the physics refuses would.</summary>
+public sealed class Brittle : Component
+{
+    public bool throwOnCreate;
+
+    protected internal override void OnCreate()
+    {
+        if (throwOnCreate)
+            throw new ArgumentException("The part breaks. (Parameter 'part')");
+        Runtime.Log.Error("The part is cracked.", this);
+    }
+}
+
 /// <summary>What a "box" key holds: read as a record, then built into a <see cref="Block"/>.</summary>
 [Serializable]
 public sealed class BoxShorthand
@@ -86,6 +132,8 @@ public sealed class ContentFixture : IDisposable
         Registry = new ComponentTypeRegistry()
             .Register<Marker>()
             .Register<Block>()
+            .Register<Gauge>()
+            .Register<Brittle>()
             .RegisterShorthand<BoxShorthand>("box", (obj, box) => box.Build(obj));
         Reader = new ContentReader(_folder.Path, Registry);
     }

@@ -117,7 +117,7 @@ public sealed class TemplateReaderTests : IDisposable
     [Theory]
     [InlineData("""{ "components": {} }""", "$.name", "name")]
     [InlineData("""{ "name": "R", "colour": 1 }""", "$.colour", "unknown key")]
-    [InlineData("""{ "name": "R", "components": { "System.IO.File": {} } }""", "$.components.System.IO.File", "unknown component type")]
+    [InlineData("""{ "name": "R", "components": { "System.IO.File": {} } }""", "$.components['System.IO.File']", "unknown component type")]
     [InlineData("""{ "name": "R", "components": { "Marker": { "cont": 1 } } }""", "$.components.Marker.cont", "unknown field")]
     [InlineData("""{ "name": "R", "components": { "Marker": { "count": "many" } } }""", "$.components.Marker.count", "Int32")]
     [InlineData("""{ "name": "R", "components": { "Marker": { "flavour": "Sweet" } } }""", "$.components.Marker.flavour", "Flavour")]
@@ -130,8 +130,8 @@ public sealed class TemplateReaderTests : IDisposable
     [InlineData("""{ "name": "R", "children": [ { "name": "A", "box": { "sise": [1, 1, 1] } } ] }""", "$.children[0].box.sise", "unknown field")]
     [InlineData("""{ "name": "R", "children": [ { "name": "A", "box": { "anchor": "Nowhere" } } ] }""", "$.children[0].box.anchor", "no object 'Nowhere'")]
     [InlineData("""{ "name": "R", "children": { "name": "A" } }""", "$.children", "array")]
-    [InlineData("""{ "name": "R", "template": "missing.json" }""", "$", "file not found")]
-    [InlineData("""{ "name": "R" """, "$", "line")]
+    [InlineData("""{ "name": "R", "template": "missing.json" }""", "$.template", "'missing.json': file not found")]
+    [InlineData("""{ "name": "R" """, "$", "Expected")]
     public void A_bad_template_file_gives_one_error_naming_the_file_and_the_path(string text, string path, string problem)
     {
         _content.Write("levels/bad.json", text);

@@ -34,6 +34,20 @@ public sealed class GameContentTests : IDisposable
         Assert.Equal(1f, content.Core.PointerSpeedCurve!.Evaluate(1f));
     }
 
+    [Fact]
+    public void The_core_config_names_the_templates_the_round_spawns()
+    {
+        var core = GameContent.Load(RepositoryContent.Directory).Core;
+
+        Assert.NotNull(core.HatPrefab!.GetComponent<Hat>());
+        Assert.All([core.ExplosionFXPrefab, core.EnemyHitFXPrefab, core.EnemyShotFXPrefab], fx => Assert.NotNull(fx!.GetComponent<Engine.Effects.ParticleEffect>()));
+        Assert.All([core.BoomTextFXPrefab, core.HeadshotTextFXPrefab, core.DetectTextFXPrefab], text => Assert.NotNull(text!.GetComponent<SpriteFX>()));
+        Assert.Equal(
+            ["Hat", "explosionFX", "hitFX", "muzzleFlash", "boomText", "headshotText", "detectMarker"],
+            new[] { core.HatPrefab, core.ExplosionFXPrefab, core.EnemyHitFXPrefab, core.EnemyShotFXPrefab, core.BoomTextFXPrefab, core.HeadshotTextFXPrefab, core.DetectTextFXPrefab }
+                .Select(t => t!.Name));
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 0.5f)]
@@ -117,13 +131,13 @@ public sealed class GameContentTests : IDisposable
 
     [Theory]
     [InlineData("configs/CoreConfig.json", null, "$", "file not found")]
-    [InlineData("configs/CoreConfig.json", """{ "playerHealth": 100, """, "$", "line")]
+    [InlineData("configs/CoreConfig.json", """{ "playerHealth": 100, """, "$", "Expected")]
     [InlineData("configs/CoreConfig.json", """{ "playerHelth": 100 }""", "$.playerHelth", "playerHelth")]
     [InlineData("configs/CoreConfig.json", """{ "playerAmmoSize": 5.5 }""", "$.playerAmmoSize", "Int32")]
     [InlineData("configs/SoundsConfig.json", """{ "Sounds": { "Gunshot": { "Volume": 1 } } }""", "$.Sounds.Gunshot", "SoundTypes")]
     [InlineData("configs/UpgradesConfig.json", """{ "Upgrades": { "Upgrade4": {} } }""", "$.Upgrades.Upgrade4", "UpgradeType")]
     [InlineData("configs/LevelsConfig.json", """{ "Levels": [] }""", "$.Levels", "empty")]
-    [InlineData("configs/LevelsConfig.json", """{ "Interval": [1, 2] }""", "$", "Levels")]
+    [InlineData("configs/LevelsConfig.json", """{ "Interval": [1, 2] }""", "$.Levels", "empty")]
     [InlineData("configs/LevelsConfig.json", """{ "Levels": ["levels/level01.json"], "WhenAllLevelsCompletedChoose": "Shuffle" }""", "$.WhenAllLevelsCompletedChoose", "OnAllCompletedChoose")]
     [InlineData("configs/CurvesConfig.json", """{ "CurvePresets": { "EaseInOut": [] } }""", "$.CurvePresets.EaseInOut", "at least one key")]
     [InlineData("configs/CurvesConfig.json", """{ "CurvePresets": { "Bounce": [ { "Time": 0, "Value": 0 } ] } }""", "$.CurvePresets.Bounce", "CurveType")]
@@ -143,14 +157,15 @@ public sealed class GameContentTests : IDisposable
     }
 
     [Fact]
-    public void A_level_file_named_by_the_levels_config_but_missing_is_reported_as_that_file()
+    public void A_level_file_named_by_the_levels_config_but_missing_is_reported_where_it_is_named()
     {
         _content.Write("configs/LevelsConfig.json", """{ "Levels": ["levels/level01.json", "levels/none.json"] }""");
 
         var error = Assert.Throws<ContentException>(() => GameContent.Load(_content.Directory));
 
-        Assert.Equal("levels/none.json", error.File);
-        Assert.Equal("file not found", error.Problem);
+        Assert.Equal("configs/LevelsConfig.json", error.File);
+        Assert.Equal("$.Levels[1]", error.JsonPath);
+        Assert.Equal("'levels/none.json': file not found", error.Problem);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class GameStartupTests : IDisposable
 
     [Theory]
     [InlineData("{ \"bones\": 3 }", "skeletons/enemy.json: $.bones: ")]
-    [InlineData(null, "skeletons/enemy.json: $: cannot be read")]
+    [InlineData(null, "templates/enemy.json: $.children[0].components.SkeletonAnimation.skeletonFile: 'skeletons/enemy.json': file not found")]
     public void A_broken_skeleton_file_stops_start_up_like_any_other_content_file(string? text, string expected)
     {
         if (text is null)

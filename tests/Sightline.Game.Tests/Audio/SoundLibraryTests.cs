@@ -64,11 +64,11 @@ public sealed class SoundLibraryTests : IDisposable
 
     public static TheoryData<string, byte[]?, string> UnusableFiles => new()
     {
-        { "sounds/none.ogg", null, "sounds/none.ogg: file not found" },
-        { "sounds/words.ogg", "not a sound"u8.ToArray(), "sounds/words.ogg: not an Ogg Vorbis file" },
-        { "sounds/cut.ogg", Tone[..(Tone.Length * 2 / 3)], "sounds/cut.ogg: the file is cut short" },
-        { "../outside.ogg", null, "../outside.ogg: the path leaves the content folder" },
-        { "/etc/hostname", null, "/etc/hostname: a content file is named by a path relative to the content folder" },
+        { "sounds/none.ogg", null, "'sounds/none.ogg': file not found" },
+        { "sounds/words.ogg", "not a sound"u8.ToArray(), "'sounds/words.ogg': not an Ogg Vorbis file" },
+        { "sounds/cut.ogg", Tone[..(Tone.Length * 2 / 3)], "'sounds/cut.ogg': the file is cut short" },
+        { "../outside.ogg", null, "'../outside.ogg': the path leaves the content folder" },
+        { "/etc/hostname", null, "'/etc/hostname': a content file is named by a path relative to the content folder" },
     };
 
     [Theory]
@@ -95,7 +95,7 @@ public sealed class SoundLibraryTests : IDisposable
 
         Assert.Null(content);
         Assert.Equal(
-            "Sightline: cannot start, bad content: configs/SoundsConfig.json: $.Music.DefaultMusic.Clip: music/theme.ogg: the file is cut short",
+            "configs/SoundsConfig.json: $.Music.DefaultMusic.Clip: 'music/theme.ogg': the file is cut short (line 1)",
             Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
     }
 

@@ -19,7 +19,7 @@ public sealed class ConfigValidationTests
     {
         var config = LevelPickerTests.Config(levels, LevelsConfig.OnAllCompletedChoose.LoopInterval, x, y);
 
-        config.Validate("levels.json");
+        config.ClampInterval();
 
         Assert.Equal((clampedX, clampedY), (config.Interval.x, config.Interval.y));
     }
@@ -35,7 +35,7 @@ public sealed class ConfigValidationTests
             LosesInARowToDecreaseDifficulty = -5,
         };
 
-        config.Validate("difficulty.json");
+        config.Normalise();
 
         Assert.Equal(new Vector2(-1f, 2f), config.MinMaxDifficulties);
         Assert.Equal((0, 1, 1), (config.MatchesCoundStartAfter, config.WinsInARowToIncreaseDifficulty, config.LosesInARowToDecreaseDifficulty));

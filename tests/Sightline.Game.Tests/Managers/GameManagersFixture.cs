@@ -18,8 +18,10 @@ public sealed class GameManagersFixture : IDisposable
 {
     /// <param name="core">Replaces the content's gameplay tuning.</param>
     /// <param name="setUp">Changes the managers' set-up before they start.</param>
-    public GameManagersFixture(CoreConfig? core = null, Action<SceneObject>? setUp = null)
+    /// <param name="store">The stored data to start from, as a restart of the game finds it.</param>
+    public GameManagersFixture(CoreConfig? core = null, Action<SceneObject>? setUp = null, MemoryPreferenceStore? store = null)
     {
+        Store = store ?? new MemoryPreferenceStore();
         Host = new EngineTestHost();
         DataStore.Current = Store;
         Content = RepositoryContent.LoadIntoEngine();
@@ -33,7 +35,7 @@ public sealed class GameManagersFixture : IDisposable
 
     public EngineTestHost Host { get; }
 
-    public MemoryPreferenceStore Store { get; } = new();
+    public MemoryPreferenceStore Store { get; }
 
     public GameContent Content { get; }
 

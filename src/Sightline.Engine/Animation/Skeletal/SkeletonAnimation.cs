@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 
@@ -8,10 +9,10 @@ namespace Sightline.Engine.Animation.Skeletal;
 /// A 2D skeletal character in the scene: a skeleton and its animation state, read from a skeleton file
 /// of the content folder (or given directly), stepped every frame by the scaled frame time.
 /// </summary>
-public sealed class SkeletonAnimation : Component
+public sealed class SkeletonAnimation : Component, IContentValidation
 {
     /// <summary>Skeleton file relative to the content folder.</summary>
-    [Serialized] private string? skeletonFile;
+    [Serialized, ContentFile] private string? skeletonFile;
 
     /// <summary>Shared skeleton data given by code instead of a file.</summary>
     [Serialized] private SkeletonData? skeletonData;
@@ -74,6 +75,28 @@ public sealed class SkeletonAnimation : Component
             _animated.State.SetAnimation(0, animation, initialLoop);
         _animated.Update(0f);
     }
+
+    /// <summary>The skeleton this component will make, read through a content check; null when it names none.</summary>
+    public SkeletonData? ReadData(ContentCheck check)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        return skeletonData ?? (skeletonFile is { Length: > 0 } file ? check.ReadFile(nameof(skeletonFile), file, SkeletonJson.Parse) : null);
+    }
+
+    /// <summary>The first skin and animation must be the skeleton's own: otherwise the character fails as it appears.</summary>
+    void IContentValidation.Validate(ContentCheck check)
+    {
+        // Content has no other way to give a skeleton: without one the character never appears.
+        if (ReadData(check) is not { } data)
+            throw check.Fail(nameof(skeletonFile), "is required");
+        if (initialSkin is { Length: > 0 } skin && data.FindSkin(skin) is null)
+            throw check.Fail(nameof(initialSkin), $"the skeleton '{skeletonFile ?? data.Name}' has no skin '{skin}' (it has {Names(data.Skins.Select(s => s.Name))})");
+        if (initialAnimation is { Length: > 0 } animation && data.FindAnimation(animation) is null)
+            throw check.Fail(nameof(initialAnimation), $"the skeleton '{skeletonFile ?? data.Name}' has no animation '{animation}' (it has {Names(data.Animations.Select(a => a.Name))})");
+    }
+
+    /// <summary>A list of names for an error message.</summary>
+    public static string Names(IEnumerable<string> names) => names.Any() ? string.Join(", ", names) : "none";
 
     public Skin? FindSkin(string name) => SkeletonData.FindSkin(name);
 

@@ -1,7 +1,8 @@
-using Sightline.Engine.Content;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using Sightline.Engine.Content;
 
 namespace Sightline.Engine.Animation.Skeletal;
 
@@ -57,16 +58,7 @@ public static class SkeletonJson
     {
         ArgumentNullException.ThrowIfNull(path);
         source ??= path;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(source, "$", $"cannot be read ({e.Message})", e);
-        }
-        return Read(text, source);
+        return ContentFile.Read(path, source, json => Parse(json, source));
     }
 
     /// <param name="source">Names the text in error messages, such as its file name.</param>
@@ -74,32 +66,27 @@ public static class SkeletonJson
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(source);
+        return ContentFile.Parse(Encoding.UTF8.GetBytes(json), source, bytes => Parse(bytes, source));
+    }
+
+    /// <summary>Skeleton data from the checked bytes of a content file.</summary>
+    public static SkeletonData Parse(ReadOnlyMemory<byte> json, string source)
+    {
         SkeletonFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<SkeletonFile>(json, Options);
+            file = JsonSerializer.Deserialize<SkeletonFile>(json.Span, Options);
         }
         catch (JsonException e)
         {
-            throw new ContentException(source, e.Path ?? "$", FirstSentence(e.Message), e);
+            throw ContentJson.ToContentException(e, source, JsonPaths.Root);
         }
         if (file is null)
-            throw new ContentException(source, "$", "the document is empty (null)");
+            throw new ContentException(source, JsonPaths.Root, "the document is empty (null)");
         return new Builder(source).Build(file);
     }
 
-    // The serializer's message repeats the path and position after its first sentence.
-    private static string FirstSentence(string message)
-    {
-        int end = message.IndexOf(". Path:", StringComparison.Ordinal);
-        return end < 0 ? message : message[..end];
-    }
-
-    // Names such as "Rifle Idle" cannot follow a dot in a JSON path.
-    private static string Member(string path, string name) =>
-        name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')
-            ? $"{path}.{name}"
-            : $"{path}['{name.Replace("'", "\\'", StringComparison.Ordinal)}']";
+    private static string Member(string path, string name) => JsonPaths.Member(path, name);
 
     private sealed class Builder(string source)
     {
@@ -142,7 +129,7 @@ public static class SkeletonJson
                     Rotation = Finite(entry.Rotation, path + ".rotation"),
                     ScaleX = Finite(entry.ScaleX, path + ".scaleX"),
                     ScaleY = Finite(entry.ScaleY, path + ".scaleY"),
-                    Length = Finite(entry.Length, path + ".length"),
+                    Length = NotNegative(entry.Length, path + ".length"),
                 });
             }
         }

@@ -25,7 +25,16 @@ internal sealed class TemplateReferenceConverterFactory(ContentReader content) :
             if (reader.TokenType != JsonTokenType.String)
                 throw new JsonException($"expected the path of a template file, found {FloatArrayReader.Describe(reader.TokenType)}");
             var file = reader.GetString()!;
-            var root = content.ReadTemplate(file);
+            SceneObject root;
+            try
+            {
+                root = content.ReadNamedTemplate(file);
+            }
+            catch (ContentPathException e)
+            {
+                // The serializer places it at the config's field that names the file.
+                throw new ContentJsonException(e.Message);
+            }
             if (typeof(T) == typeof(SceneObject))
                 return (T)(object)root;
             return root.GetComponent(typeof(T)) as T

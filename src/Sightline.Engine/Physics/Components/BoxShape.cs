@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Physics.Components;
@@ -6,7 +7,7 @@ namespace Sightline.Engine.Physics.Components;
 /// <summary>A box collider component of the given full size (before the object's scale).</summary>
 public sealed class BoxShape : ColliderComponent
 {
-    [Serialized] private Vector3 size = Vector3.One;
+    [Serialized, Size] private Vector3 size = Vector3.One;
 
     public Vector3 Size
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Physics.Components;
@@ -13,7 +14,7 @@ public sealed class Rigidbody : Component
 {
     [Serialized] private bool isKinematic;
     [Serialized] private bool useGravity = true;
-    [Serialized] private float mass = 1f;
+    [Serialized, Positive] private float mass = 1f;
 
     private readonly List<ColliderComponent> _colliders = [];
     private PhysicsScene? _scene;

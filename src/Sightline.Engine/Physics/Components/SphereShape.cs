@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Physics.Components;
@@ -6,7 +7,7 @@ namespace Sightline.Engine.Physics.Components;
 /// <summary>A sphere collider component; its radius scales with the object's largest axis.</summary>
 public sealed class SphereShape : ColliderComponent
 {
-    [Serialized] private float radius = 0.5f;
+    [Serialized, Size(allowZero: true)] private float radius = 0.5f;
 
     public float Radius
     {

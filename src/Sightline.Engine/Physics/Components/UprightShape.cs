@@ -1,3 +1,4 @@
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Physics.Components;
@@ -5,8 +6,8 @@ namespace Sightline.Engine.Physics.Components;
 /// <summary>A round collider component standing along the object's y axis, with a radius and a full height.</summary>
 public abstract class UprightShape : ColliderComponent
 {
-    [Serialized] private float radius = 0.5f;
-    [Serialized] private float height = 2f;
+    [Serialized, Size(allowZero: true)] private float radius = 0.5f;
+    [Serialized, Size(allowZero: true)] private float height = 2f;
 
     public float Radius
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sightline.Engine.Animation.Skeletal;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Core;
 using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Rendering;
@@ -19,16 +20,16 @@ public sealed class Enemy : SkeletalActor
 
     [Serialized] internal List<Waypoint> patrolWaypoints = new();
     [Serialized] internal List<Waypoint> waypoints = new();
-    [Serialized] internal float patrolWalkSpeed = 0.5f;
-    [Serialized] internal float battleWalkSpeed = 0.5f;
+    [Serialized, NotNegative] internal float patrolWalkSpeed = 0.5f;
+    [Serialized, NotNegative] internal float battleWalkSpeed = 0.5f;
     [Serialized] internal bool hasHat;
     [Serialized] internal Sprite? hatSprite;
     [Serialized] internal string templateAttachmentsSkin = "base";
     [Serialized] internal string hatSlot = "hat";
     [Serialized] internal string hatKey = "hat";
     [Serialized] internal Vector4 killTintColor = new(0.45f, 0.45f, 0.5f, 1f);
-    [Serialized] internal Transform? view;
-    [Serialized] internal Rigidbody? rigidbody;
+    [Serialized, Required] internal Transform? view;
+    [Serialized, Required] internal Rigidbody? rigidbody;
 
     /// <summary>Name of the material the host draws the rebuilt hat with; region attachments carry no material of their own.</summary>
     [Serialized] internal string? rigMaterial;
@@ -79,6 +80,26 @@ public sealed class Enemy : SkeletalActor
     public bool IsAlive { get; set; } = true;
 
     public bool MovementCompleted { get; set; }
+
+    protected override IEnumerable<(string Field, string Animation)> AnimationFields =>
+    [
+        (nameof(idleAnim), idleAnim), (nameof(walkAnim), walkAnim), (nameof(shootAnim), shootAnim),
+        (nameof(deathAnim), deathAnim), (nameof(deathFreezeAnim), deathFreezeAnim),
+    ];
+
+    /// <summary>The hat is built from the skeleton's template skin, so what it needs must be there.</summary>
+    protected override void Validate(ContentCheck check, SkeletonData data)
+    {
+        var skin = data.FindSkin(templateAttachmentsSkin)
+            ?? throw check.Fail(nameof(templateAttachmentsSkin), $"the skeleton '{SkeletonName(data)}' has no skin '{templateAttachmentsSkin}'");
+        var slot = data.FindSlotIndex(hatSlot);
+        if (slot < 0)
+            throw check.Fail(nameof(hatSlot), $"the skeleton '{SkeletonName(data)}' has no slot '{hatSlot}'");
+        if (skin.GetAttachment(slot, hatKey) is not RegionAttachment)
+            throw check.Fail(nameof(hatKey), $"the skin '{templateAttachmentsSkin}' has no picture '{hatKey}' in the slot '{hatSlot}'");
+        if (hasHat && hatSprite is null)
+            throw check.Fail(nameof(hatSprite), "is required when the enemy has a hat");
+    }
 
     /// <summary>Puts the hat on: a skin built once from the template skin with the hat attachment remapped to <see cref="HatSprite"/>.</summary>
     public void InitHat()

@@ -1,3 +1,4 @@
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
 
@@ -7,7 +8,7 @@ namespace Sightline.Game.Gameplay.Actors;
 public sealed class EnemyPart : MBWithLog
 {
     [Serialized] internal bool isHead;
-    [Serialized] internal Enemy? enemy;
+    [Serialized, Required] internal Enemy? enemy;
 
     public bool IsHead => isHead;
 

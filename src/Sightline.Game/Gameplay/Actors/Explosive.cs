@@ -1,3 +1,4 @@
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
 
@@ -6,9 +7,9 @@ namespace Sightline.Game.Gameplay.Actors;
 /// <summary>An object that blows up when shot (its collider is tagged "Explosive"): the size and strength of the blast.</summary>
 public sealed class Explosive : MBWithLog
 {
-    [Serialized] internal float radius = 1f;
-    [Serialized] internal float height = 1f;
-    [Serialized] internal float force = 1000f;
+    [Serialized, Size(allowZero: true)] internal float radius = 1f;
+    [Serialized, Size(allowZero: true)] internal float height = 1f;
+    [Serialized, NotNegative] internal float force = 1000f;
     [Serialized] internal float upwardsModifier = 10f;
 
     /// <summary>Radius of the blast capsule.</summary>

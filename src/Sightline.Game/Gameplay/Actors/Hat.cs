@@ -1,3 +1,4 @@
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Scenes;
@@ -8,8 +9,8 @@ namespace Sightline.Game.Gameplay.Actors;
 /// <summary>The hat thrown off by a headshot: a picture and a body the round flow throws.</summary>
 public sealed class Hat : MBWithLog
 {
-    [Serialized] internal SpriteRenderer? spriteRenderer;
-    [Serialized] internal Rigidbody? rigidbody;
+    [Serialized, Required] internal SpriteRenderer? spriteRenderer;
+    [Serialized, Required] internal Rigidbody? rigidbody;
 
     public SpriteRenderer? SpriteRenderer => spriteRenderer;
 

@@ -11,6 +11,12 @@ public sealed class Player : SkeletalActor
     [Serialized] internal string winAnim = "win";
     [Serialized] internal string deathAnim = "death";
 
+    protected override IEnumerable<(string Field, string Animation)> AnimationFields =>
+    [
+        (nameof(idleAnim), idleAnim), (nameof(readyToShootAnim), readyToShootAnim), (nameof(reloadAmmoAnim), reloadAmmoAnim),
+        (nameof(winAnim), winAnim), (nameof(deathAnim), deathAnim),
+    ];
+
     public void Idle() => Play(idleAnim, loop: true);
 
     public void ReadyToShoot() => Play(readyToShootAnim, loop: false);

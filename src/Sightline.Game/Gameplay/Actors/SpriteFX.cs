@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Core;
 using Sightline.Engine.Routines;
 using Sightline.Engine.Scenes;
@@ -16,10 +17,10 @@ namespace Sightline.Game.Gameplay.Actors;
 public sealed class SpriteFX : MBWithLog
 {
     [Serialized] internal bool showOnSpawn;
-    [Serialized] internal float startScale;
-    [Serialized] internal float upscaleTime = 0.2f;
-    [Serialized] internal float showTime = 0.3f;
-    [Serialized] internal float downscaleTime = 0.3f;
+    [Serialized, NotNegative] internal float startScale;
+    [Serialized, NotNegative] internal float upscaleTime = 0.2f;
+    [Serialized, NotNegative] internal float showTime = 0.3f;
+    [Serialized, NotNegative] internal float downscaleTime = 0.3f;
     [Serialized] internal float maxAngle = 30f;
 
     private Routine? _scaleCoroutine;

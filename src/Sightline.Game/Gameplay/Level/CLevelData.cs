@@ -1,4 +1,6 @@
 using System.Numerics;
+using Sightline.Engine.Content;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Ecs;
 using Sightline.Game.Gameplay.Actors;
@@ -6,15 +8,17 @@ using Sightline.Game.Gameplay.Actors;
 namespace Sightline.Game.Gameplay.Level;
 
 /// <summary>On the root of every level (an entity of its own): where the player, the enemies and the camera targets are.</summary>
-public sealed class CLevelData : EntityComponent<CLevelData>
+public sealed class CLevelData : EntityComponent<CLevelData>, IContentValidation
 {
-    [Serialized] private Vector2 cameraAngleLimitX = Vector2.Zero;
-    [Serialized] private Vector2 cameraAngleLimitY = Vector2.Zero;
-    [Serialized] private Player? player = null;
-    [Serialized] private Transform? firstPersonCameraTarget = null;
-    [Serialized] private Transform? thirdPersonCameraTarget = null;
-    [Serialized] private Transform? thirdPersonCameraStartLookAtTarget = null;
-    [Serialized] private List<Enemy> enemies = new();
+    [Serialized, MinMax] private Vector2 cameraAngleLimitX = Vector2.Zero;
+    [Serialized, MinMax] private Vector2 cameraAngleLimitY = Vector2.Zero;
+    [Serialized, Required] private Player? player = null;
+    [Serialized, Required] private Transform? firstPersonCameraTarget = null;
+    [Serialized, Required] private Transform? thirdPersonCameraTarget = null;
+    [Serialized, Required] private Transform? thirdPersonCameraStartLookAtTarget = null;
+
+    /// <summary>A level with no enemies is refused: its round would have nothing to win.</summary>
+    [Serialized, Required, Unique] private List<Enemy> enemies = new();
     [Serialized] private Transform? playerSpawnPoint = null;
 
     /// <summary>[min, max] yaw of both camera targets, degrees.</summary>
@@ -37,4 +41,37 @@ public sealed class CLevelData : EntityComponent<CLevelData>
 
     /// <summary>Where the character-kit player is placed at level load; may be empty.</summary>
     public Transform? PlayerSpawnPoint => playerSpawnPoint;
+
+    /// <summary>What the round plays with must come to life with the level: nothing on the way to it switched off.</summary>
+    void IContentValidation.Validate(ContentCheck check)
+    {
+        Live(check, nameof(player), player?.Transform);
+        Live(check, nameof(firstPersonCameraTarget), firstPersonCameraTarget);
+        Live(check, nameof(thirdPersonCameraTarget), thirdPersonCameraTarget);
+        Live(check, nameof(thirdPersonCameraStartLookAtTarget), thirdPersonCameraStartLookAtTarget);
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            if (SwitchedOff(enemies[i].Transform) is { } off)
+                throw check.FailAt(JsonPaths.Index(check.PathOf(nameof(enemies)), i), Problem(off));
+        }
+    }
+
+    private static void Live(ContentCheck check, string field, Transform? target)
+    {
+        if (target is not null && SwitchedOff(target) is { } off)
+            throw check.Fail(field, Problem(off));
+    }
+
+    private static Transform? SwitchedOff(Transform target)
+    {
+        for (var t = target; t is not null; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf)
+                return t;
+        }
+        return null;
+    }
+
+    private static string Problem(Transform off) =>
+        $"'{off.Name}' is switched off (\"active\": false), so what the level names there never comes to life";
 }

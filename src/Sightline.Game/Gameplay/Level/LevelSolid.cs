@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Navigation.Scene;
 using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Rendering;
@@ -15,7 +16,7 @@ namespace Sightline.Game.Gameplay.Level;
 public sealed class LevelSolid
 {
     /// <summary>Full extent along x, y and z (a cylinder's diameter is x, its height y).</summary>
-    public Vector3 Size = Vector3.One;
+    [Size] public Vector3 Size = Vector3.One;
 
     /// <summary>RGBA, 0..1.</summary>
     public Vector4 Color = Vector4.One;

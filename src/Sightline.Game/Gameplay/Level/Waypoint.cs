@@ -1,3 +1,4 @@
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Game.Gameplay.Level;
@@ -6,8 +7,8 @@ namespace Sightline.Game.Gameplay.Level;
 [Serializable]
 public sealed class Waypoint
 {
-    [Serialized] private Transform? point;
-    [Serialized] private float delay;
+    [Serialized, Required] private Transform? point;
+    [Serialized, NotNegative] private float delay;
 
     public Waypoint()
     {

@@ -1,4 +1,5 @@
 using R3;
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
@@ -9,7 +10,7 @@ namespace Sightline.Game.Gameplay.Pooling;
 /// <summary>Returns its object to the pool a fixed time of game time after each time it is switched on.</summary>
 public sealed class DespawnInTime : MBWithLog
 {
-    [Serialized] private float _despawnTime = 1f;
+    [Serialized, NotNegative] private float _despawnTime = 1f;
 
     private readonly CompositeDisposable _timerDisposables = new();
 

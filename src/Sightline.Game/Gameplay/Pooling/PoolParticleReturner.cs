@@ -1,3 +1,4 @@
+using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Core;
 using Sightline.Engine.Effects;
 using Sightline.Engine.Routines;
@@ -16,7 +17,7 @@ public sealed class PoolParticleReturner : MBWithLog
 {
     [Serialized] private ParticleEffect? _particleSystem = null;
     [Serialized] private bool _overrideReturnTime = false;
-    [Serialized] private float _returnTime = 0f;
+    [Serialized, NotNegative] private float _returnTime = 0f;
     [Serialized] private MPool? _mPool = null;
 
     private Routine? _returnRoutine;
