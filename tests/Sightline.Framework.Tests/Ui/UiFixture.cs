@@ -57,28 +57,20 @@ public sealed class UiFixture : IDisposable
     }
 
     /// <summary>A window or panel template: a full-screen element with a canvas, raycaster and canvas group.</summary>
-    public static T Template<T>(string name, Action<T>? setUp = null) where T : UIEntity, new()
-    {
-        var root = SceneObject.CreateTemplate(name);
-        root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<Canvas>();
-        root.AddComponent<GraphicRaycaster>();
-        root.AddComponent<CanvasGroup>();
-        var entity = root.AddComponent<T>();
-        setUp?.Invoke(entity);
-        return entity;
-    }
+    public static T Template<T>(string name, Action<T>? setUp = null) where T : UIEntity, new() => Root(name, setUp);
 
-    public static T TransitionTemplate<T>(string name, Action<T>? setUp = null) where T : UITransition, new()
+    public static T TransitionTemplate<T>(string name, Action<T>? setUp = null) where T : UITransition, new() => Root(name, setUp);
+
+    private static T Root<T>(string name, Action<T>? setUp) where T : Component, new()
     {
         var root = SceneObject.CreateTemplate(name);
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>();
         root.AddComponent<GraphicRaycaster>();
         root.AddComponent<CanvasGroup>();
-        var transition = root.AddComponent<T>();
-        setUp?.Invoke(transition);
-        return transition;
+        var component = root.AddComponent<T>();
+        setUp?.Invoke(component);
+        return component;
     }
 
     /// <summary>A custom animation on a child of the template that takes <paramref name="seconds"/> of unscaled time.</summary>
