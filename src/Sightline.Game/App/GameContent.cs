@@ -2,6 +2,7 @@ using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Content;
 using Sightline.Engine.Core;
 using Sightline.Engine.Pictures;
+using Sightline.Framework.Ui;
 using Sightline.Framework.Utilities;
 using Sightline.Game.Audio;
 using Sightline.Game.Configs;
@@ -34,10 +35,12 @@ public sealed class GameContent
         Vibrations = Read<VibrationsConfig>("configs/VibrationsConfig.json");
         Notifications = Read<NotificationsConfig>("configs/NotificationsConfig.json");
         Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
+        UI = Read<UIConfig>("configs/UIConfig.json");
+        UIHierarchy = Read<UIHierarchyConfig>("configs/UIHierarchyContainer.json");
     }
 
     /// <summary>Every picture of the game, which hosts paint at start-up and the interface lays out by.</summary>
-    public PictureCatalog Pictures { get; } = GamePictures.Create();
+    public PictureCatalog Pictures => Reader.Pictures!;
 
     /// <summary>The reader of the content folder, for templates read later.</summary>
     public ContentReader Reader { get; }
@@ -67,6 +70,12 @@ public sealed class GameContent
 
     public CurvesConfig Curves { get; }
 
+    /// <summary>Every window, panel and transition of the interface.</summary>
+    public UIConfig UI { get; }
+
+    /// <summary>The interface's layer groups, in drawing order.</summary>
+    public UIHierarchyConfig UIHierarchy { get; }
+
     /// <summary>Every asset, in load order.</summary>
     public IReadOnlyList<object> Assets => _assets;
 
@@ -78,7 +87,10 @@ public sealed class GameContent
     {
         if (!Directory.Exists(contentDirectory))
             throw new ContentException(contentDirectory, "$", "the content folder does not exist");
-        var reader = new ContentReader(contentDirectory, GameComponentTypes.Create(), new Configs.Json.CurveJsonConverter());
+        var reader = new ContentReader(contentDirectory, GameComponentTypes.Create(), new Configs.Json.CurveJsonConverter(), new DefaultAnimationJsonConverter())
+        {
+            Pictures = GamePictures.Create(),
+        };
         return new GameContent(reader);
     }
 

@@ -12,6 +12,7 @@ using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.Difficulty;
 using Sightline.Game.Managers.Sound;
 using Sightline.Game.Managers.World;
+using Sightline.Game.Ui;
 
 namespace Sightline.Game.App;
 
@@ -91,6 +92,7 @@ public static class MainScene
         managers.AddComponent<MVibrations>().Configure(content.Vibrations);
         managers.AddComponent<MCamera>().Configure(camera, pin, thirdPerson, pinCamera, firstPerson, camera3);
         managers.AddComponent<MPool>().Configure(pool, []);
+        GameUi.AddManager(managers, content);
         managers.AddComponent<PreloadOperation>();
         managers.AddComponent<OnLevelLoadedOperation>();
         managers.AddComponent<OnGameplayStartOperation>();
