@@ -10,6 +10,7 @@ using Sightline.Desktop.Text;
 using Sightline.Engine.Core;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Tasks;
+using Sightline.Engine.Ui;
 using Sightline.Game.App;
 
 namespace Sightline.Desktop.Hosting;
@@ -70,6 +71,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _engine.Screen.Resize(_options.Width, _options.Height);
         else
             _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
+        ApplySafeArea();
         _audio = DesktopServices.Install(_engine, _options.DataDirectory);
         MainScene.Load(_content).Forget();
         _frameClock.Start();
@@ -186,5 +188,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
         _engine.Screen.Resize(bounds.Width, bounds.Height);
+        ApplySafeArea();
+    }
+
+    /// <summary>Tells the interface which part of the window a phone's notch and bars would leave free.</summary>
+    private void ApplySafeArea()
+    {
+        if (_options.SafeArea is { } insets)
+            UiWorld.Of(_engine).SafeArea = insets.Within(_engine.Screen.Width, _engine.Screen.Height);
     }
 }
