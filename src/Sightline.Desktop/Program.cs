@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Desktop.Checks;
 using Sightline.Desktop.Hosting;
+using Sightline.Engine.Content;
 using Sightline.Engine.Core;
+using Sightline.Engine.Input;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Storage;
 using Sightline.Game.App;
@@ -46,12 +48,25 @@ public static class Program
             return GameStartup.ContentErrorExitCode;
         if (options.ExportSoundsDirectory is { } soundsDirectory)
             return SoundExport.Run(content.Clips, soundsDirectory, Console.Out, Console.Error);
+        TouchScript? touches = null;
+        if (options.TouchesPath is { } touchesPath)
+        {
+            try
+            {
+                touches = TouchScript.Read(touchesPath);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"Sightline: cannot start, bad touches file: {e.Message}");
+                return GameStartup.ContentErrorExitCode;
+            }
+        }
         if (PrepareDataFolder(options.DataDirectory) is not { } dataFolder)
             return UsageError;
-        return Run(options, content, dataFolder);
+        return Run(options, content, dataFolder, touches);
     }
 
-    internal static int Run(HostOptions options, GameContent content, string dataFolder)
+    internal static int Run(HostOptions options, GameContent content, string dataFolder, TouchScript? touches = null)
     {
         using var engine = new EngineContext();
         engine.Log.AddSink(new ConsoleLogSink());
@@ -62,7 +77,7 @@ public static class Program
             engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
         try
         {
-            using var game = new DesktopGame(options, engine, content);
+            using var game = new DesktopGame(options, engine, content, touches);
             // Ctrl+C, a polite kill or a closed terminal close the window the normal way, so the
             // game's quit hooks still run and progress is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));

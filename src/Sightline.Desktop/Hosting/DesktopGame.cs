@@ -8,6 +8,7 @@ using Sightline.Desktop.Platform;
 using Sightline.Desktop.Rendering;
 using Sightline.Desktop.Text;
 using Sightline.Engine.Core;
+using Sightline.Engine.Input;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Tasks;
 using Sightline.Engine.Ui;
@@ -16,8 +17,9 @@ using Sightline.Game.App;
 namespace Sightline.Desktop.Hosting;
 
 /// <summary>
-/// The desktop window: runs one engine tick per MonoGame update, draws the engine's render world,
-/// feeds the mouse in as the first touch and passes focus, minimise and quit to the loop.
+/// The desktop window: runs one engine tick per MonoGame update, draws the engine's render world and
+/// interface, feeds the mouse (or a touches file) in as the first touch and passes focus, minimise and
+/// quit to the loop.
 /// </summary>
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -28,26 +30,32 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineContext _engine;
     private readonly GameContent _content;
+    private readonly TouchScript? _touches;
+    private readonly IReadOnlyList<(int Frame, string Path)> _screenshots;
+    private int _nextScreenshot;
     private readonly PointerBridge _pointer = new();
     private readonly Stopwatch _frameClock = new();
     private SceneRenderer? _renderer;
     private TextOverlay? _text;
     private DesktopAudio? _audio;
     private PictureAtlas? _pictures;
-    private SpriteBatch? _titleBatch;
-    private int _drawnFrames;
+    private UiRenderer? _ui;
 
-    public DesktopGame(HostOptions options, EngineContext engine, GameContent content)
+    public DesktopGame(HostOptions options, EngineContext engine, GameContent content, TouchScript? touches = null)
     {
         _options = options;
         _engine = engine;
         _content = content;
+        _touches = touches;
+        _screenshots = options.Screenshots();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = options.ScreenshotPath is null,
             PreferMultiSampling = false,
+            // The interface clips with the stencil buffer.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
@@ -83,7 +91,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _text = TextOverlay.Create(fontPath, _engine.Log);
         _pictures = PictureAtlas.Create(GraphicsDevice, _content.Pictures, _text);
         _renderer = new SceneRenderer(GraphicsDevice, _pictures);
-        _titleBatch = new SpriteBatch(GraphicsDevice);
+        _ui = new UiRenderer(GraphicsDevice, _pictures, _text);
+        UiWorld.Of(_engine).TextMeasure = _text;
     }
 
     protected override void UnloadContent()
@@ -91,8 +100,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _text?.Dispose();
         _renderer?.Dispose();
         _audio?.Dispose();
+        _ui?.Dispose();
         _pictures?.Dispose();
-        _titleBatch?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -109,10 +118,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             elapsed = gameTime.ElapsedGameTime.TotalSeconds;
             var active = IsActive;
             WindowStateBridge.Update(_engine.Loop, active, SdlWindowFlags.IsMinimised(Window.Handle));
-            var mouse = Mouse.GetState();
-            _pointer.Update(_engine.Input, active, mouse.LeftButton == ButtonState.Pressed, mouse.X, mouse.Y);
+            if (_touches is null)
+            {
+                var mouse = Mouse.GetState();
+                _pointer.Update(_engine.Input, active, mouse.LeftButton == ButtonState.Pressed, mouse.X, mouse.Y);
+            }
         }
 
+        // The frame about to run is numbered by how many ran before it, so the first one is frame 0.
+        _touches?.Apply(_engine.Input, _engine.Time.FrameCount, _engine.Screen);
         _engine.Loop.Tick(elapsed);
         if (_engine.App.QuitRequested)
             Exit();
@@ -121,12 +135,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        _drawnFrames++;
-        if (_options.ScreenshotPath is { } path)
+        if (_screenshots.Count > 0)
         {
-            // Exactly once: MonoGame may still draw after the exit request.
-            if (_drawnFrames == _options.Frames)
-                TakeScreenshot(path);
+            // Each listed frame exactly once, and nothing after the last: MonoGame may still draw after the exit request.
+            var frame = _engine.Time.FrameCount - 1;
+            while (_nextScreenshot < _screenshots.Count && _screenshots[_nextScreenshot].Frame <= frame && ExitCode == 0)
+                TakeScreenshot(_screenshots[_nextScreenshot++].Path, frame);
+            if (_nextScreenshot == _screenshots.Count || ExitCode != 0)
+            {
+                _nextScreenshot = _screenshots.Count;
+                Exit();
+            }
             return;
         }
         DrawFrame();
@@ -143,28 +162,22 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _renderer!.Draw(_engine.Rendering);
         var viewport = GraphicsDevice.Viewport;
-        var size = viewport.Height / 16f;
-        var topLeft = _text!.CentredTopLeft(Title, new Vector2(viewport.Width / 2f, viewport.Height * 0.08f), size);
-        _titleBatch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        _text.Draw(_titleBatch, new FontStashSharp.StringSegment(Title), topLeft, size, 0f, Color.White,
-            Engine.Ui.TextEffect.Shadow, new Color(0, 0, 0, 140), MathF.Max(1f, size / 16f));
-        _titleBatch.End();
+        _ui!.Draw(UiWorld.Of(_engine).BuildDrawList(), viewport.Width, viewport.Height);
     }
 
-    private void TakeScreenshot(string path)
+    private void TakeScreenshot(string path, long frame)
     {
         try
         {
             using var target = Screenshot.Render(GraphicsDevice, _options.Width, _options.Height, DrawFrame);
             Screenshot.SavePng(target, path);
-            _engine.Log.Info($"Screenshot of frame {_drawnFrames} written to {Path.GetFullPath(path)}.");
+            _engine.Log.Info($"Screenshot of frame {frame} written to {Path.GetFullPath(path)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _engine.Log.Error($"The screenshot could not be written to '{path}': {e.Message}");
             ExitCode = 1;
         }
-        Exit();
     }
 
     /// <summary>Holds the game's frame rate when vsync does not, and slows right down in the background.</summary>

@@ -5,7 +5,8 @@ namespace Sightline.Desktop.Hosting;
 
 /// <summary>
 /// The one command line of the game: window size, screenshot mode, font override, the picture check,
-/// the sound export, and the content and data folders. Folders are taken as paths only, never run or expanded.
+/// scripted touches, the simulated safe area, the sound export, and the content and data folders. Paths are
+/// taken as paths only, never run or expanded.
 /// </summary>
 public sealed record HostOptions
 {
@@ -15,7 +16,7 @@ public sealed record HostOptions
     public const int MaximumSide = 8192;
 
     public const string Usage =
-        "usage: Sightline [--size WxH] [--safe-area L,T,R,B] [--font PATH] [--content DIR] [--data-dir DIR] [--screenshot PATH [--frames N] | --export-sounds DIR] | --check-png PATH | --help";
+        "usage: Sightline [--size WxH] [--safe-area L,T,R,B] [--font PATH] [--content DIR] [--data-dir DIR] [--touches FILE] [--screenshot PATH [--frames N | --screenshot-frames LIST] | --export-sounds DIR] | --check-png PATH | --help";
 
     public int Width { get; init; } = DefaultWidth;
 
@@ -28,6 +29,12 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
 
     public int Frames { get; init; } = DefaultScreenshotFrames;
+
+    /// <summary>When set, one screenshot per listed frame (counted from 0), each named after <see cref="ScreenshotPath"/> with "-frame" before the extension.</summary>
+    public FrameList? ScreenshotFrames { get; init; }
+
+    /// <summary>A touches file to replay instead of the mouse.</summary>
+    public string? TouchesPath { get; init; }
 
     public string? FontPath { get; init; }
 
@@ -68,7 +75,7 @@ public sealed record HostOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--size" or "--safe-area" or "--frames" or "--screenshot" or "--font" or "--check-png" or "--content" or "--data-dir" or "--export-sounds"))
+            if (name is not ("--size" or "--safe-area" or "--frames" or "--screenshot" or "--screenshot-frames" or "--touches" or "--font" or "--check-png" or "--content" or "--data-dir" or "--export-sounds"))
             {
                 error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                 return false;
@@ -118,6 +125,17 @@ public sealed record HostOptions
                     options = options with { Frames = frames };
                     framesGiven = true;
                     break;
+                case "--screenshot-frames":
+                    if (!FrameList.TryParse(value, out var list, out var listError))
+                    {
+                        error = $"--screenshot-frames must be frame numbers separated by commas, like 30,90,150: {listError}";
+                        return false;
+                    }
+                    options = options with { ScreenshotFrames = list };
+                    break;
+                case "--touches":
+                    options = options with { TouchesPath = value };
+                    break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
                     break;
@@ -149,7 +167,35 @@ public sealed record HostOptions
             error = "--frames only counts with --screenshot";
             return false;
         }
+        if (options.ScreenshotFrames is not null && options.ScreenshotPath is null)
+        {
+            error = "--screenshot-frames needs --screenshot PATH to name the pictures after";
+            return false;
+        }
+        if (options.ScreenshotFrames is not null && framesGiven)
+        {
+            error = "--frames and --screenshot-frames cannot be used together";
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>The screenshots to write, by frame (counted from 0) and file: the listed frames, or the one after <see cref="Frames"/> frames.</summary>
+    public IReadOnlyList<(int Frame, string Path)> Screenshots()
+    {
+        if (ScreenshotPath is not { } path)
+            return [];
+        if (ScreenshotFrames is { } list)
+            return list.Frames.Select(frame => (frame, PathForFrame(path, frame))).ToArray();
+        return [(Frames - 1, path)];
+    }
+
+    /// <summary>"shot.png" for frame 30 is "shot-30.png"; the frame goes before the extension, in the same folder.</summary>
+    public static string PathForFrame(string path, int frame)
+    {
+        var folder = Path.GetDirectoryName(path);
+        var name = $"{Path.GetFileNameWithoutExtension(path)}-{frame}{Path.GetExtension(path)}";
+        return string.IsNullOrEmpty(folder) ? name : Path.Combine(folder, name);
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

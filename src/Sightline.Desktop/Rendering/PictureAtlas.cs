@@ -94,13 +94,18 @@ internal sealed class PictureAtlas : IDisposable
                 if (picture.Text is not { } word)
                     continue;
                 var region = layout.Regions[picture.Name];
-                // A word wider than its picture is cut at the picture's edge, not spilled onto its neighbours.
+                // A word too wide for its picture in this font is made smaller to fit, outline and all,
+                // and anything left over is cut at the picture's edge rather than spilled onto its neighbours.
+                var outline = MathF.Max(1f, word.OutlineWidth);
+                var width = text.Measure(word.Text, 0, word.Text.Length, word.FontPixels) + 2f * outline;
+                var fit = width > picture.Width ? picture.Width / width : 1f;
+                var pixels = MathF.Floor(word.FontPixels * fit);
                 device.ScissorRectangle = new Rectangle(region.X, region.Y, region.Width, region.Height);
                 batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clip);
                 var centre = new Vector2(region.X + word.Center.X, region.Y + picture.Height - word.Center.Y);
-                var topLeft = text.CentredTopLeft(word.Text, centre, word.FontPixels);
-                text.Draw(batch, new StringSegment(word.Text), topLeft, word.FontPixels, 0f, word.Fill.ToXnaPremultiplied(),
-                    TextEffect.Outline, word.Outline.ToXnaPremultiplied(), MathF.Max(1f, word.OutlineWidth));
+                var topLeft = text.CentredTopLeft(word.Text, centre, pixels);
+                text.Draw(batch, new StringSegment(word.Text), topLeft, pixels, 0f, word.Fill.ToXnaPremultiplied(),
+                    TextEffect.Outline, word.Outline.ToXnaPremultiplied(), outline * fit);
                 batch.End();
             }
         }

@@ -8,7 +8,7 @@ internal static class Screenshot
     /// <summary>Runs <paramref name="draw"/> into a target of the given size and returns its pixels (RGBA, rows from the top).</summary>
     public static RenderTarget2D Render(GraphicsDevice device, int width, int height, Action draw)
     {
-        var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         var previous = device.GetRenderTargets();
         device.SetRenderTarget(target);
         try

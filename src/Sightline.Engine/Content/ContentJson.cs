@@ -76,6 +76,19 @@ public static class ContentJson
         }
     }
 
+    /// <summary>Parses a hand-written document; broken JSON becomes a <see cref="ContentException"/> naming <paramref name="file"/>.</summary>
+    public static JsonDocument ParseDocument(ReadOnlyMemory<byte> json, string file)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            throw ToContentException(e, file, JsonPaths.Root);
+        }
+    }
+
     /// <summary>
     /// The error of a serializer failure at <paramref name="pathPrefix"/>, with the path the serializer
     /// reached (and, from our own readers of values, the place inside the value) and its message alone.

@@ -37,16 +37,7 @@ internal sealed class TemplateReader
 
     public SceneObject Read(ReadOnlyMemory<byte> json)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, ContentJson.DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            throw ContentJson.ToContentException(e, _file, JsonPaths.Root);
-        }
-        using (document)
+        using (var document = ContentJson.ParseDocument(json, _file))
         {
             var root = ReadObject(document.RootElement, parent: null, JsonPaths.Root);
             try

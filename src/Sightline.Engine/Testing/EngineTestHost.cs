@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sightline.Engine.Core;
+using Sightline.Engine.Input;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Services;
@@ -15,6 +16,7 @@ public sealed class EngineTestHost : IDisposable
     public const double DefaultStep = 1.0 / 60.0;
 
     private readonly SynchronizationContext? _previousContext;
+    private TouchScript? _touches;
 
     public EngineTestHost(int randomSeed = 1, double step = DefaultStep)
     {
@@ -64,7 +66,7 @@ public sealed class EngineTestHost : IDisposable
     public void Advance(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
-            Engine.Loop.Tick(Step);
+            Tick();
     }
 
     /// <summary>Runs ticks until at least <paramref name="seconds"/> of real time have passed.</summary>
@@ -81,7 +83,7 @@ public sealed class EngineTestHost : IDisposable
         {
             if (condition())
                 return i;
-            Engine.Loop.Tick(Step);
+            Tick();
         }
         throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
     }
@@ -93,6 +95,14 @@ public sealed class EngineTestHost : IDisposable
 
     public void TouchUp() => Engine.Input.Report(false, Engine.Input.PointerPosition);
 
+    /// <summary>Replays a touches file from here on: each touch reaches the frame it is stamped with, counted from the host's first frame.</summary>
+    public void PlayTouches(TouchScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        script.Rewind();
+        _touches = script;
+    }
+
     /// <summary>The result of a task that must already have finished; throws when it has not.</summary>
     public static T ResultOf<T>(Task<T> task)
     {
@@ -103,6 +113,13 @@ public sealed class EngineTestHost : IDisposable
 
     /// <summary>A new live object in the active scene.</summary>
     public SceneObject Create(string name = "Object", Transform? parent = null) => SceneObject.Create(name, parent);
+
+    private void Tick()
+    {
+        // The frame about to run is numbered by how many ran before it, so the first one is frame 0.
+        _touches?.Apply(Engine.Input, Engine.Time.FrameCount, Engine.Screen);
+        Engine.Loop.Tick(Step);
+    }
 
     public void Dispose()
     {

@@ -10,18 +10,6 @@ public sealed class Canvas : UiComponent
 {
     public int SortOrder;
 
-    /// <summary>Interface units per screen pixel's worth of this canvas: the root canvas's scale.</summary>
-    public float ScaleFactor
-    {
-        get
-        {
-            var root = RectTransform;
-            while (root.ParentRect is { } parent)
-                root = parent;
-            return root.Transform.LocalScale.X;
-        }
-    }
-
     protected internal override void OnEnabled() => UiWorld.Current.Register(this);
 
     protected internal override void OnDisabled() => UiWorld.Current.Unregister(this);

@@ -52,8 +52,6 @@ public sealed class UiParticleEffect : Graphic
 
     public UiParticleEffect() => RaycastTarget = false;
 
-    public int ParticleCount => _count;
-
     public bool IsPlaying => _schedule.Emitting || _count > 0;
 
     public void Play()

@@ -45,9 +45,6 @@ public sealed class UiWorld
 
     public UiRect SafeAreaOrScreen => SafeArea ?? new UiRect(0f, 0f, Screen.Width, Screen.Height);
 
-    /// <summary>Enabled canvases, root and nested, in the order they were enabled.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
-
     private ScreenInfo Screen => _screen ?? throw new InvalidOperationException("The interface is not bound to an engine.");
 
     private PictureCatalog Pictures => _pictures ??= new PictureCatalog();

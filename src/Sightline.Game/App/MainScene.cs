@@ -3,6 +3,7 @@ using Sightline.Engine.Core;
 using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Pooling;
 using Sightline.Engine.Scenes;
+using Sightline.Engine.Ui;
 using Sightline.Framework.Core;
 using Sightline.Framework.Input;
 using Sightline.Game.Gameplay.Actors;
@@ -57,6 +58,9 @@ public static class MainScene
 
         SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
         SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
+
+        // Presses reach the interface before the input manager reads them, so a tap on a button never turns the camera.
+        SceneObject.Create("Event System").AddComponent<PointerEventSystem>();
     }
 
     /// <summary>

@@ -89,6 +89,42 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_run_with_listed_frames_writes_one_picture_per_frame_while_replaying_touches()
+    {
+        var path = Path.Combine(_folder, "shot.png");
+        var touches = Path.Combine(_folder, "taps.json");
+        File.WriteAllText(touches, """
+            { "size": [540, 960],
+              "touches": [ { "frame": 1, "phase": "Began", "x": 60, "y": 70 },
+                           { "frame": 3, "phase": "Ended", "x": 60, "y": 70 } ] }
+            """);
+
+        var (exitCode, output, errors) = Launch("--screenshot", path, "--screenshot-frames", "4,2", "--size", "90x160", "--touches", touches);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.True(PictureCheck.CheckPng(Path.Combine(_folder, "shot-2.png"), out var second), second);
+        Assert.True(PictureCheck.CheckPng(Path.Combine(_folder, "shot-4.png"), out var fourth), fourth);
+        Assert.False(File.Exists(path));
+        Assert.Contains("Screenshot of frame 4", output);
+    }
+
+    [Fact]
+    public void A_malformed_touches_file_exits_with_2_and_one_line_naming_the_file_and_the_place()
+    {
+        var touches = Path.Combine(_folder, "taps.json");
+        File.WriteAllText(touches, """{ "size": [540, 960], "touches": [ { "frame": 1, "phase": "Tapped", "x": 60, "y": 70 } ] }""");
+        var path = Path.Combine(_folder, "shot.png");
+
+        var (exitCode, output, errors) = Launch("--touches", touches, "--screenshot", path, "--frames", "1", "--size", "90x160");
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"{touches}: $.touches[0].phase: expected one of Began, Moved, Stationary, Ended, found 'Tapped'", line);
+        Assert.Equal("", output);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
     public void A_damaged_font_is_logged_once_and_the_game_still_runs()
     {
         var font = Path.Combine(_folder, "broken.ttf");

@@ -22,7 +22,7 @@ public sealed class PictureAtlasTests(GraphicsFixture graphics)
     }
 
     [Fact]
-    public void EveryPictureOfTheGameIsPaintedAndAWordIsWrittenInItsColourWithTheFont()
+    public void Every_picture_of_the_game_is_painted_and_a_word_is_written_in_its_colour_with_the_font()
     {
         var font = new FontLocator(new EngineLog()).Locate(null);
         Assert.NotNull(font);
@@ -42,7 +42,28 @@ public sealed class PictureAtlasTests(GraphicsFixture graphics)
     }
 
     [Fact]
-    public void WithoutAFontAWordIsAPlainBoxAndAnUnknownNameDrawsTheStandIn()
+    public void A_word_too_wide_for_its_picture_is_made_smaller_so_no_letter_is_cut_at_the_edge()
+    {
+        var font = new FontLocator(new EngineLog()).Locate(null);
+        Assert.NotNull(font);
+        graphics.Invoke(device =>
+        {
+            using var text = TextOverlay.Create(font, new EngineLog());
+            Assert.True(text.Measure("HEADSHOT", 0, 8, 112f) > 512f, "the word no longer overflows; pick a wider one");
+            using var atlas = PictureAtlas.Create(device, GamePictures.Create(), text);
+
+            var headshot = Pixels(atlas, "text/HEADSHOT");
+            const int width = 512, height = 160;
+            for (var y = 0; y < height; y++)
+            {
+                Assert.Equal(0, headshot[y * width].A);
+                Assert.Equal(0, headshot[y * width + width - 1].A);
+            }
+        });
+    }
+
+    [Fact]
+    public void Without_a_font_a_word_is_a_plain_box_and_an_unknown_name_draws_the_stand_in()
     {
         graphics.Invoke(device =>
         {

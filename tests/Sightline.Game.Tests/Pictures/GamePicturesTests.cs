@@ -10,7 +10,7 @@ public sealed partial class GamePicturesTests
     private static partial Regex PictureNames();
 
     [Fact]
-    public void EveryPictureTheContentNamesIsDescribed()
+    public void Every_picture_the_content_names_is_described()
     {
         var catalog = GamePictures.Create();
         var named = Directory.EnumerateFiles(RepositoryContent.Directory, "*.json", SearchOption.AllDirectories)
@@ -22,7 +22,7 @@ public sealed partial class GamePicturesTests
     }
 
     [Fact]
-    public void PopUpWordsAndMarkersReadOverTheSceneAndNothingElseDoes()
+    public void Pop_up_words_and_markers_read_over_the_scene_and_nothing_else_does()
     {
         var over = GamePictures.Create().All.Where(p => p.DrawnOverScene).Select(p => p.Name).Order();
 
@@ -30,7 +30,7 @@ public sealed partial class GamePicturesTests
     }
 
     [Fact]
-    public void EveryInterfacePictureHasAnOutlineAndSmoothEdges()
+    public void Every_interface_picture_has_an_outline_and_smooth_edges()
     {
         var ui = GamePictures.Create().All.Where(p => p.Name.StartsWith("ui/", StringComparison.Ordinal)).ToList();
 

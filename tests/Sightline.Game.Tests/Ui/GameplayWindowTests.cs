@@ -55,7 +55,8 @@ public sealed class GameplayWindowTests : IDisposable
 
     private void Press(Button button)
     {
-        var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
+        var at = rect.Min + rect.Size * 0.5f;
         _game.Host.TouchDown(at);
         _game.Host.Advance();
         _game.Host.TouchUp();
