@@ -40,6 +40,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private DesktopAudio? _audio;
     private PictureAtlas? _pictures;
     private UiRenderer? _ui;
+    private SafeAreaOverlay? _safeArea;
 
     public DesktopGame(HostOptions options, EngineContext engine, GameContent content, TouchScript? touches = null)
     {
@@ -92,6 +93,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _pictures = PictureAtlas.Create(GraphicsDevice, _content.Pictures, _text);
         _renderer = new SceneRenderer(GraphicsDevice, _pictures);
         _ui = new UiRenderer(GraphicsDevice, _pictures, _text);
+        if (_options.SafeArea is not null)
+            _safeArea = new SafeAreaOverlay(GraphicsDevice, _pictures);
         UiWorld.Of(_engine).TextMeasure = _text;
     }
 
@@ -101,6 +104,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _audio?.Dispose();
         _ui?.Dispose();
+        _safeArea?.Dispose();
         _pictures?.Dispose();
     }
 
@@ -163,6 +167,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer!.Draw(_engine.Rendering);
         var viewport = GraphicsDevice.Viewport;
         _ui!.Draw(UiWorld.Of(_engine).BuildDrawList(), viewport.Width, viewport.Height);
+        if (_options.SafeArea is { } insets)
+            _safeArea!.Draw(insets, viewport.Width, viewport.Height);
     }
 
     private void TakeScreenshot(string path, long frame)

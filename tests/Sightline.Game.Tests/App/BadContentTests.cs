@@ -114,7 +114,7 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Window, "\"aimButtonMoveTime\": 1,", "\"aimButtonMoveTime\": 1, \"_defaultOpenAnimation\": { \"A2_Slide\": {} },", Window, "$.components.UIWGameplay._defaultOpenAnimation", "unknown default animation 'A2_Slide'")]
     [InlineData(Window, "\"aimButtonMoveTime\": 1,", "\"aimButtonMoveTime\": 1, \"_defaultCloseAnimation\": { \"A1_Fade\": { \"_duration\": -1 } },", Window, "$.components.UIWGameplay._defaultCloseAnimation", "_duration must be 0 or more, found -1")]
     [InlineData(Window, "\"aimButtonMoveTime\": 1,", "\"aimButtonMoveTime\": -1,", Window, "$.components.UIWGameplay.aimButtonMoveTime", "must be 0 or more")]
-    [InlineData(Window, "\"Color\": \"#ffc62c\"", "\"Color\": \"gold\"", Window, "$.children[2].children[3].children[0].components.TextLabel.Color", "colour")]
+    [InlineData(Window, "\"Color\": \"#ffc62c\"", "\"Color\": \"gold\"", Window, "$.children[2].children[2].children[1].children[0].components.TextLabel.Color", "colour")]
     [InlineData("ui/transitions/crossFade.json", "\"_openingWindowFadeStart\": 0", "\"_openingWindowFadeStart\": 1.5", "ui/transitions/crossFade.json", "$.components.UITCrossFade._openingWindowFadeStart", "from 0 to 1")]
     [InlineData("ui/transitions/wipe.json", "\"Columns\": 9", "\"Columns\": 0", "ui/transitions/wipe.json", "$.children[0].components.UITransitionWipe.Columns", "from 1 to 64")]
     [InlineData("ui/transitions/holeCover.json", "\"_filledO\": \"Cover\"", "\"_filledO\": \"Covers\"", "ui/transitions/holeCover.json", "$.components.UITImageWithEmptyCenter._filledO", "no object 'Covers'")]
