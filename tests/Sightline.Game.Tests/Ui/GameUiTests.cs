@@ -18,7 +18,12 @@ public sealed class GameUiTests : IDisposable
 
     public GameUiTests() => DataStore.Current = new MemoryPreferenceStore();
 
-    public void Dispose() => _host.Dispose();
+    // The game's events outlive the engine: a window left shown would go on hearing them in later tests.
+    public void Dispose()
+    {
+        _host.Scenes.FindFirstObjectOfType<UIWGameplay>()?.ShowtimeDisposables.Clear();
+        _host.Dispose();
+    }
 
     private void Boot()
     {

@@ -31,7 +31,12 @@ public sealed class GameplayWindowTests : IDisposable
         UI.FadeOut(0f).RunParallel();
     }
 
-    public void Dispose() => _game.Dispose();
+    // The game's events outlive the engine: a window left shown would go on hearing them in later tests.
+    public void Dispose()
+    {
+        _game.Host.Scenes.FindFirstObjectOfType<UIWGameplay>()?.ShowtimeDisposables.Clear();
+        _game.Dispose();
+    }
 
     private static UIManager UI => UIManager.Get()!;
 
@@ -226,6 +231,23 @@ public sealed class GameplayWindowTests : IDisposable
 
         Assert.Single(counter.Presses);
         Assert.True(Data.IsFirstPersonMode.Value);
+    }
+
+    [Fact]
+    public void Laying_out_hit_testing_and_listing_the_shown_window_allocates_nothing_once_warm()
+    {
+        Show();
+        Events.PlayerAimStarted.Execute();
+        var world = UiWorld.Current;
+        var middle = new Vector2(270f, 480f);
+
+        var bytes = Sightline.Engine.Testing.Allocations.Measure(() =>
+        {
+            world.BuildDrawList();
+            world.Raycast(middle);
+        }, repeats: 10);
+
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
