@@ -215,7 +215,7 @@ public sealed class BadContentTests : IDisposable
     {
         var core = Path.Combine(_content.Directory, Core);
         File.WriteAllBytes(core, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(core)]);
-        WriteBytes(Level, "// A walled", [.. "// A w"u8, 0xFF, .. "alled"u8]);
+        WriteBytes(Level, "// Teaches", [.. "// Tea"u8, 0xFF, .. "ches"u8]);
 
         Assert.NotNull(GameStartup.LoadContent(_content.Directory, _errors));
         Assert.Equal("", _errors.ToString());

@@ -21,7 +21,7 @@ public sealed class CLevelData : EntityComponent<CLevelData>, IContentValidation
     [Serialized, Unique] private List<Enemy> enemies = new();
     [Serialized] private Transform? playerSpawnPoint = null;
 
-    [Serialized] private int shotBudget = 0;
+    [Serialized, NotNegative] private int shotBudget = 0;
 
     /// <summary>[min, max] yaw of both camera targets, degrees.</summary>
     public Vector2 CameraAngleLimitX => cameraAngleLimitX;
