@@ -26,7 +26,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineContext _engine;
-    private readonly GameContent _content;
+    private readonly Func<GameContent> _prepare;
     private readonly PointerBridge _pointer = new();
     private readonly Stopwatch _frameClock = new();
     private SceneRenderer? _renderer;
@@ -34,11 +34,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private DesktopAudio? _audio;
     private int _drawnFrames;
 
-    public DesktopGame(HostOptions options, EngineContext engine, GameContent content)
+    /// <param name="prepare">Gives the content once it is ready; run after the graphics start and before the window shows.</param>
+    public DesktopGame(HostOptions options, EngineContext engine, Func<GameContent> prepare)
     {
         _options = options;
         _engine = engine;
-        _content = content;
+        _prepare = prepare;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -61,6 +62,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        var content = _prepare();
         Window.ClientSizeChanged += OnClientSizeChanged;
         // A screenshot is drawn at the asked size even where the off-screen window came out another size.
         var parameters = GraphicsDevice.PresentationParameters;
@@ -69,7 +71,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else
             _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
         _audio = DesktopServices.Install(_engine, _options.DataDirectory);
-        MainScene.Load(_content).Forget();
+        MainScene.Load(content).Forget();
         _frameClock.Start();
     }
 
