@@ -19,7 +19,8 @@ public sealed class ContentReader
     private readonly Dictionary<SceneObject, (string File, string Path)> _places = new();
     private readonly Dictionary<string, object> _files = new(StringComparer.Ordinal);
     private readonly List<string> _reading = new();
-    // Guards the files read so far; held through a whole template, so the templates it copies count as its own.
+    // Guards the templates and files read so far. It is held through the whole reading of a template, so the
+    // templates it copies are read on the same thread and a cycle among them is still found.
     private readonly Lock _filesLock = new();
     private readonly ContentChecker _configs;
 
