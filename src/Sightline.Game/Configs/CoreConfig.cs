@@ -12,7 +12,7 @@ namespace Sightline.Game.Configs;
 /// are named by their template file. Fields left out keep the defaults below; the templates the round
 /// spawns must be named.
 /// </summary>
-public sealed class CoreConfig : IContentValidation
+public sealed partial class CoreConfig : IContentValidation
 {
     /// <summary>Largest magazine: the ammunition counter shows one icon per shot.</summary>
     public const int MaxAmmoSize = 100;

@@ -22,8 +22,8 @@ namespace Sightline.Game.Gameplay.Round;
 /// <summary>
 /// Plays one round on the loaded level: third-person turning, first-person aiming, the shot on release
 /// (one instant ray through every enemy on its line), kills, headshots, explosions, the enemies' patrol
-/// and battle, ammunition and reload, and the win or the loss. It has no entities: it reacts to the
-/// managers' streams, and its phase is told by which of its subscription groups hold something.
+/// and battle, ammunition and reload, and the win or the loss; the upgrades bought tune it. It has no
+/// entities: it reacts to the managers' streams, and its phase is told by which of its subscription groups hold something.
 /// </summary>
 public sealed partial class SGameplay : BaseSystem
 {
@@ -102,13 +102,14 @@ public sealed partial class SGameplay : BaseSystem
             return;
         // A level loaded over a round that never ended starts clean instead of driving two rounds at once.
         ClearRoundGroups();
+        TakeRoundTuning();
         _playerShotCounter = 0;
-        _mData.PlayerAmmoCounter.Value = Core.PlayerAmmoSize;
+        _mData.PlayerAmmoCounter.Value = _roundAmmoSize;
         _mCamera.ConnectCameraTo(VirtualCamera.Default, _level.ThirdPersonCameraTarget);
         _player = _level.Player;
         _enemies = _level.Enemies;
         _totalEnemiesCount = _enemies.Count;
-        _mData.PlayerHealth.Value = Core.PlayerHealth;
+        _mData.PlayerHealth.Value = _roundPlayerHealth;
         _mData.LevelProgress.Value = new Int2(0, _totalEnemiesCount);
         _mData.PlayerIsReloading.Value = false;
         _mData.IsFirstPersonMode.Value = false;
