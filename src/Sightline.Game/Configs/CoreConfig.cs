@@ -224,6 +224,7 @@ public sealed partial class CoreConfig : IContentValidation
         Carries<SpriteFX>(check, "boomTextFXPrefab", BoomTextFXPrefab);
         Carries<SpriteFX>(check, "headshotTextFXPrefab", HeadshotTextFXPrefab);
         Carries<SpriteFX>(check, "detectTextFXPrefab", DetectTextFXPrefab);
+        ValidateDifficulty(check);
     }
 
     private static void Carries<T>(ContentCheck check, string field, SceneObject? template) where T : Component

@@ -54,4 +54,34 @@ public sealed class CoreConfigTuningTests
 
         Assert.Equal(effect, config.UpgradeEffect(upgrade, owned));
     }
+
+    [Theory]
+    [InlineData(0, 0.3f, 1f)]
+    [InlineData(5, 0.45f, 0.5f)]
+    [InlineData(3, 0.39f, 0.7f)]
+    [InlineData(20, 0.6f, 0.5f)]
+    [InlineData(-3, 0.21f, 1.3f)]
+    [InlineData(-20, 0.15f, 1.5f)]
+    public void Each_point_of_difficulty_raises_the_hit_chance_and_shortens_the_attack_interval_within_their_bounds(int difficulty, float hitChance, float intervalFactor)
+    {
+        var config = new CoreConfig { PlayerHitChance = 0.3f };
+
+        Assert.Equal(hitChance, config.EnemyHitChanceAt(difficulty), 5);
+        Assert.Equal(intervalFactor, config.EnemyAttackIntervalFactorAt(difficulty), 5);
+    }
+
+    [Fact]
+    public void A_raised_hit_chance_is_never_more_than_certain()
+    {
+        Assert.Equal(1f, new CoreConfig { PlayerHitChance = 0.8f }.EnemyHitChanceAt(10));
+    }
+
+    [Fact]
+    public void Difficulty_switched_off_plays_the_plain_tuning_at_any_value()
+    {
+        var config = new CoreConfig { PlayerHitChance = 0.3f, DifficultyShapesEnemies = false };
+
+        Assert.Equal(0.3f, config.EnemyHitChanceAt(5));
+        Assert.Equal(1f, config.EnemyAttackIntervalFactorAt(5));
+    }
 }
