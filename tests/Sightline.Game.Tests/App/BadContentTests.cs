@@ -64,6 +64,7 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Core, "\"playerReloadTime\": 1", "\"playerReloadTime\": -1", Core, "$.playerReloadTime", "must be 0 or more")]
     [InlineData(Core, "\"roundWinDelay\": 0.3", "\"roundWinDelay\": -0.3", Core, "$.roundWinDelay", "must be 0 or more")]
     [InlineData(Core, "\"difficultyHitChanceFactorLimits\": [0.5, 2]", "\"difficultyHitChanceFactorLimits\": [1.5, 2]", Core, "$.difficultyHitChanceFactorLimits", "must hold 1 (the plain value at difficulty 0), found [1.5, 2]")]
+    [InlineData(Core, "\"scopeZoomFieldOfView\": 35", "\"scopeZoomFieldOfView\": 180", Core, "$.scopeZoomFieldOfView", "from 1 to 179")]
     [InlineData(Core, "[0.002, 0.05]", "[0.002, 150]", Core, "$.pointerMovePercentLimits", "from 0 to 100")]
     [InlineData(Core, "[0.002, 0.05]", "[0.05, 0.05]", Core, "$.pointerMovePercentLimits", "min must be below max")]
     [InlineData("configs/WeaponPreset.json", "\"FireInterval\": 0.6", "\"FireInterval\": -0.6", "configs/WeaponPreset.json", "$.FireInterval", "must be 0 or more")]

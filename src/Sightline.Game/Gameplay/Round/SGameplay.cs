@@ -23,7 +23,8 @@ namespace Sightline.Game.Gameplay.Round;
 /// Plays one round on the loaded level: third-person turning, first-person aiming, the shot on release
 /// (one instant ray through every enemy on its line), kills, headshots, explosions, the enemies' patrol
 /// and battle, ammunition and reload, and the win or the loss; the upgrades bought and the difficulty
-/// reached tune it. It has no entities: it reacts to the managers' streams, and its phase is told by which of its subscription groups hold something.
+/// reached tune it, and the scope zooms while aiming. It has no entities: it reacts to the managers'
+/// streams, and its phase is told by which of its subscription groups hold something.
 /// </summary>
 public sealed partial class SGameplay : BaseSystem
 {
@@ -89,6 +90,7 @@ public sealed partial class SGameplay : BaseSystem
         _mGame.Screens.GameplayWindowAimCross.Take(1)
             .Subscribe(this, static (position, self) => self._aimCrossPosition = position)
             .AddTo(LifetimeDisposables);
+        SubscribeScopeZoom();
         return Task.CompletedTask;
     }
 
