@@ -63,6 +63,7 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Core, "\"playerHealth\": 100", "\"playerHealth\": -100", Core, "$.playerHealth", "must be above 0")]
     [InlineData(Core, "\"playerReloadTime\": 1", "\"playerReloadTime\": -1", Core, "$.playerReloadTime", "must be 0 or more")]
     [InlineData(Core, "\"roundWinDelay\": 0.3", "\"roundWinDelay\": -0.3", Core, "$.roundWinDelay", "must be 0 or more")]
+    [InlineData(Core, "\"enemyLastKillTimeSlowCurve\": [ { \"Time\": 0, \"Value\": 1 }, { \"Time\": 0.12, \"Value\": 0.2 }, { \"Time\": 0.6, \"Value\": 0.25 }, { \"Time\": 1, \"Value\": 1 } ]", "\"enemyLastKillTimeSlowCurve\": null", Core, "$.enemyLastKillTimeSlowCurve", "is required while lastKillSlowMotion is on")]
     [InlineData(Core, "\"difficultyHitChanceFactorLimits\": [0.5, 2]", "\"difficultyHitChanceFactorLimits\": [1.5, 2]", Core, "$.difficultyHitChanceFactorLimits", "must hold 1 (the plain value at difficulty 0), found [1.5, 2]")]
     [InlineData(Core, "\"scopeZoomFieldOfView\": 35", "\"scopeZoomFieldOfView\": 180", Core, "$.scopeZoomFieldOfView", "from 1 to 179")]
     [InlineData(Core, "[0.002, 0.05]", "[0.002, 150]", Core, "$.pointerMovePercentLimits", "from 0 to 100")]
