@@ -78,7 +78,8 @@ public static class MainScene
         var main = SceneObject.Create("Main Camera");
         main.Tag = MainCameraTag;
         var camera = main.AddComponent<Camera>();
-        main.AddComponent<CameraBrain>();
+        // Blends keep their pace while a last kill plays in slow motion.
+        main.AddComponent<CameraBrain>().IgnoreTimeScale = true;
         var pin = SceneObject.Create("Camera Pin").Transform;
         var thirdPerson = Rig("Third Person Camera");
         var pinCamera = Rig("Pin Camera");
