@@ -83,6 +83,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _engine.Screen.Resize(_options.Width, _options.Height);
         else
             _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
+        ApplySafeArea();
         _audio = DesktopServices.Install(_engine, _options.DataDirectory);
         MainScene.Load(content).Forget();
         _frameClock.Start();
@@ -204,5 +205,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
         _engine.Screen.Resize(bounds.Width, bounds.Height);
+        ApplySafeArea();
+    }
+
+    /// <summary>Tells the interface which part of the window a phone's notch and bars would leave free.</summary>
+    private void ApplySafeArea()
+    {
+        if (_options.SafeArea is { } insets)
+            UiWorld.Of(_engine).SafeArea = insets.Within(_engine.Screen.Width, _engine.Screen.Height);
     }
 }

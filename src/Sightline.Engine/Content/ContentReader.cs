@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Content.Json;
+using Sightline.Engine.Pictures;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Content;
@@ -39,6 +40,9 @@ public sealed class ContentReader
     public string Directory { get; }
 
     public ComponentTypeRegistry Components { get; }
+
+    /// <summary>The pictures content may name (by sprite); when set, a sprite naming another picture is refused.</summary>
+    public PictureCatalog? Pictures { get; init; }
 
     /// <summary>Strict options in which template objects are written as template file paths.</summary>
     public JsonSerializerOptions Options { get; }

@@ -3,6 +3,7 @@ using Sightline.Engine.Content;
 using Sightline.Engine.Core;
 using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Pictures;
+using Sightline.Framework.Ui;
 using Sightline.Framework.Utilities;
 using Sightline.Game.Audio;
 using Sightline.Game.Configs;
@@ -44,9 +45,11 @@ public sealed class GameContent
         var notifications = Start<NotificationsConfig>("configs/NotificationsConfig.json");
         var curves = Start<CurvesConfig>("configs/CurvesConfig.json");
         var analytics = Start<AnalyticsConfig>("configs/AnalyticsConfig.json");
+        var ui = Start<UIConfig>("configs/UIConfig.json");
+        var uiHierarchy = Start<UIHierarchyConfig>("configs/UIHierarchyContainer.json");
         try
         {
-            Task.WaitAll(dev, core, camera, levels, upgrades, weaponPreset, dynamicDifficulty, sounds, vibrations, notifications, curves, analytics);
+            Task.WaitAll(dev, core, camera, levels, upgrades, weaponPreset, dynamicDifficulty, sounds, vibrations, notifications, curves, analytics, ui, uiHierarchy);
         }
         catch (AggregateException)
         {
@@ -66,12 +69,14 @@ public sealed class GameContent
         Notifications = Take(notifications);
         Curves = Take(curves);
         Analytics = Take(analytics);
+        UI = Take(ui);
+        UIHierarchy = Take(uiHierarchy);
 
         Task<T> Start<T>(string file) where T : class => Task.Run(() => reader.ReadConfig<T>(file));
     }
 
     /// <summary>Every picture of the game, which hosts paint at start-up and the interface lays out by.</summary>
-    public PictureCatalog Pictures { get; } = GamePictures.Create();
+    public PictureCatalog Pictures => Reader.Pictures!;
 
     /// <summary>The reader of the content folder, for templates read later.</summary>
     public ContentReader Reader { get; }
@@ -103,6 +108,12 @@ public sealed class GameContent
 
     public AnalyticsConfig Analytics { get; }
 
+    /// <summary>Every window, panel and transition of the interface.</summary>
+    public UIConfig UI { get; }
+
+    /// <summary>The interface's layer groups, in drawing order.</summary>
+    public UIHierarchyConfig UIHierarchy { get; }
+
     /// <summary>Every asset, in load order.</summary>
     public IReadOnlyList<object> Assets => _assets;
 
@@ -114,7 +125,10 @@ public sealed class GameContent
     {
         if (!Directory.Exists(contentDirectory))
             throw new ContentException(contentDirectory, "$", "the content folder does not exist");
-        var reader = new ContentReader(contentDirectory, GameComponentTypes.Create(), new Configs.Json.CurveJsonConverter());
+        var reader = new ContentReader(contentDirectory, GameComponentTypes.Create(), new Configs.Json.CurveJsonConverter(), new DefaultAnimationJsonConverter())
+        {
+            Pictures = GamePictures.Create(),
+        };
         return new GameContent(reader);
     }
 

@@ -62,7 +62,6 @@ public static class MainScene
 
         // Presses reach the interface before the input manager reads them, so a tap on a button never turns the camera.
         SceneObject.Create("Event System").AddComponent<PointerEventSystem>();
-        HudPreview.Create();
     }
 
     /// <summary>
@@ -101,6 +100,7 @@ public static class MainScene
         managers.AddComponent<MCamera>().Configure(camera, pin, thirdPerson, pinCamera, firstPerson, camera3);
         managers.AddComponent<MPool>().Configure(pool, []);
         EdgeManagers.AddTo(managers, content);
+        GameUi.AddManager(managers, content);
         managers.AddComponent<PreloadOperation>();
         managers.AddComponent<OnLevelLoadedOperation>();
         managers.AddComponent<OnGameplayStartOperation>();

@@ -4,6 +4,7 @@ using Sightline.Engine.Animation;
 using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 using Sightline.Game.Gameplay.Actors;
+using Sightline.Game.Ui.Gameplay;
 
 namespace Sightline.Game.Configs;
 
@@ -194,7 +195,7 @@ public sealed partial class CoreConfig : IContentValidation
     public SceneObject? HatPrefab { get; init; }
 
     /// <summary>One bullet icon of the ammunition counter.</summary>
-    [JsonPropertyName("bulletUIPrefab")]
+    [JsonPropertyName("bulletUIPrefab"), Required]
     public SceneObject? BulletUIPrefab { get; init; }
 
     /// <summary>Explosion effect, from the main pool.</summary>
@@ -225,7 +226,7 @@ public sealed partial class CoreConfig : IContentValidation
     [JsonPropertyName("PlayerPrefab")]
     public SceneObject? PlayerPrefab { get; init; }
 
-    /// <summary>The thrown hat and the pop-ups are driven through their root component, so it must be there.</summary>
+    /// <summary>The thrown hat, the pop-ups and the cartridge icon are driven through their root component, so it must be there.</summary>
     void IContentValidation.Validate(ContentCheck check)
     {
         Carries<Hat>(check, "hatPrefab", HatPrefab);
@@ -235,6 +236,7 @@ public sealed partial class CoreConfig : IContentValidation
         NeedsCurve(check, KillSlowMotion, "killSlowMotion", "enemyKillTimeSlowCurve", EnemyKillTimeSlowCurve);
         NeedsCurve(check, LastKillSlowMotion, "lastKillSlowMotion", "enemyLastKillTimeSlowCurve", EnemyLastKillTimeSlowCurve);
         ValidateDifficulty(check);
+        Carries<UIBullet>(check, "bulletUIPrefab", BulletUIPrefab);
     }
 
     private static void NeedsCurve(ContentCheck check, bool on, string switchField, string field, ICurve? curve)
