@@ -42,12 +42,18 @@ public static class Program
             (ok ? Console.Out : Console.Error).WriteLine(ok ? $"ok: {message}" : $"failed: {message}");
             return ok ? 0 : Failed;
         }
-        // Bad content stops the game before any window opens.
-        var content = GameStartup.LoadContent(options.ContentDirectory, Console.Error);
-        if (content is null)
-            return GameStartup.ContentErrorExitCode;
+        // SDL and the graphics driver read the C environment, which must not change once another thread runs.
+        VideoDriver.QuietenDriverWarnings();
+        var driver = VideoDriver.ApplyForThisMachine();
+        // The content is read while the window and the graphics start; bad content still stops the game
+        // before any window shows.
+        var content = GameStartup.StartLoading(options.ContentDirectory);
         if (options.ExportSoundsDirectory is { } soundsDirectory)
-            return SoundExport.Run(content.Clips, soundsDirectory, Console.Out, Console.Error);
+        {
+            return content.TryWait(Console.Error) is { } loaded
+                ? SoundExport.Run(loaded.Clips, soundsDirectory, Console.Out, Console.Error)
+                : GameStartup.ContentErrorExitCode;
+        }
         TouchScript? touches = null;
         if (options.TouchesPath is { } touchesPath)
         {
@@ -57,27 +63,34 @@ public static class Program
             }
             catch (ContentException e)
             {
-                Console.Error.WriteLine($"Sightline: cannot start, bad touches file: {e.Message}");
+                Console.Error.WriteLine(e.Message);
                 return GameStartup.ContentErrorExitCode;
             }
         }
-        if (PrepareDataFolder(options.DataDirectory) is not { } dataFolder)
+        if (PrepareDataFolder(options.DataDirectory, content) is not { } dataFolder)
             return UsageError;
-        return Run(options, content, dataFolder, touches);
+        return Run(options, content, dataFolder, driver, touches);
     }
 
-    internal static int Run(HostOptions options, GameContent content, string dataFolder, TouchScript? touches = null)
+    internal static int Run(HostOptions options, PendingContent content, string dataFolder, string? driver, TouchScript? touches = null)
     {
         using var engine = new EngineContext();
         engine.Log.AddSink(new ConsoleLogSink());
         engine.MakeCurrent();
-        var store = GameServices.InstallPreferenceStore(dataFolder);
-        VideoDriver.QuietenDriverWarnings();
-        if (VideoDriver.ApplyForThisMachine() is { } driver)
-            engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
+        FilePreferenceStore? store = null;
+        // Run once the window and the graphics are up and the window is still hidden, so that a content
+        // error is the only line the game prints.
+        GameContent Prepare()
+        {
+            var ready = content.Wait();
+            if (driver is not null)
+                engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
+            store = GameServices.InstallPreferenceStore(dataFolder);
+            return ready;
+        }
         try
         {
-            using var game = new DesktopGame(options, engine, content, touches);
+            using var game = new DesktopGame(options, engine, Prepare, touches);
             // Ctrl+C, a polite kill or a closed terminal close the window the normal way, so the
             // game's quit hooks still run and progress is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));
@@ -87,18 +100,30 @@ public static class Program
             if (game.ExitCode != 0)
                 return game.ExitCode;
         }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return GameStartup.ContentErrorExitCode;
+        }
         catch (NoSuitableGraphicsDeviceException)
         {
+            // Bad content is what to mend first, as when it stopped the game before the graphics started.
+            if (content.TryWait(Console.Error) is null)
+                return GameStartup.ContentErrorExitCode;
             Console.Error.WriteLine($"Sightline: {GraphicsHelp}");
             return GraphicsError;
         }
         // The failed save has said why; the exit code must not claim the progress is kept.
-        return store.SaveFailed ? Failed : 0;
+        return store is { SaveFailed: true } ? Failed : 0;
     }
 
-    /// <summary>Finds and makes the folder the player's data lives in; on failure says so in one line and gives null.</summary>
-    private static string? PrepareDataFolder(string? overridePath)
+    /// <summary>
+    /// Finds and makes the folder the player's data lives in; on failure says so in one line and gives null.
+    /// Bad content is said instead, as when it was checked before the folder.
+    /// </summary>
+    private static string? PrepareDataFolder(string? overridePath, PendingContent content)
     {
+        string problem;
         try
         {
             var folder = DataFolder.Locate(overridePath);
@@ -108,13 +133,15 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Sightline: the player's data cannot be kept in '{folder.Path}' ({e.Message}); give another folder with --data-dir DIR");
+                problem = $"the player's data cannot be kept in '{folder.Path}' ({e.Message}); give another folder with --data-dir DIR";
             }
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"Sightline: {e.Message}; give one with --data-dir DIR");
+            problem = $"{e.Message}; give one with --data-dir DIR";
         }
+        if (content.TryWait(Console.Error) is not null)
+            Console.Error.WriteLine($"Sightline: {problem}");
         return null;
     }
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 using Sightline.Game.Gameplay.Level;
-using Sightline.Game.Gameplay.Preview;
 
 namespace Sightline.Benchmarks.Loop;
 
@@ -35,9 +33,10 @@ internal static class Crowd
             copy.SceneObject.Name = $"Crowd Guard {i}";
             copy.PatrolWaypoints.Clear();
             copy.PatrolWaypoints.AddRange(routes[i % routes.Length].Select(p => new Waypoint(p, WaypointDelay)));
+            // The round is already walking the level's guards; the copies join its patrol.
+            copy.InitPatrol();
             level.Enemies.Add(copy);
         }
-        Runtime.Scenes.FindFirstObjectOfType<PatrolPreview>()!.Begin(level);
 
         float Between(float a, float b) => a + (b - a) * random.NextSingle();
     }

@@ -15,7 +15,7 @@ internal static class FirstLevel
         var host = new EngineTestHost();
         DataStore.Current = new MemoryPreferenceStore();
         MainScene.Load(GameContent.Load(RepositoryContent()));
-        host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
         return host;
     }
 

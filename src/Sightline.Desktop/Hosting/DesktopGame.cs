@@ -29,10 +29,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineContext _engine;
-    private readonly GameContent _content;
+    private readonly Func<GameContent> _prepare;
     private readonly TouchScript? _touches;
     private readonly IReadOnlyList<(int Frame, string Path)> _screenshots;
     private int _nextScreenshot;
+    private GameContent? _content;
     private readonly PointerBridge _pointer = new();
     private readonly Stopwatch _frameClock = new();
     private SceneRenderer? _renderer;
@@ -42,11 +43,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private UiRenderer? _ui;
     private SafeAreaOverlay? _safeArea;
 
-    public DesktopGame(HostOptions options, EngineContext engine, GameContent content, TouchScript? touches = null)
+    /// <param name="prepare">Gives the content once it is ready; run after the graphics start and before the window shows.</param>
+    public DesktopGame(HostOptions options, EngineContext engine, Func<GameContent> prepare, TouchScript? touches = null)
     {
         _options = options;
         _engine = engine;
-        _content = content;
+        _prepare = prepare;
         _touches = touches;
         _screenshots = options.Screenshots();
         _graphics = new GraphicsDeviceManager(this)
@@ -72,6 +74,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        // The graphics device is up by now; the pictures painted while loading below need the content.
+        var content = _content = _prepare();
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
         // A screenshot is drawn at the asked size even where the off-screen window came out another size.
@@ -82,7 +86,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
         ApplySafeArea();
         _audio = DesktopServices.Install(_engine, _options.DataDirectory);
-        MainScene.Load(_content).Forget();
+        MainScene.Load(content).Forget();
         _frameClock.Start();
     }
 
@@ -90,7 +94,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var fontPath = new FontLocator(_engine.Log).Locate(_options.FontPath);
         _text = TextOverlay.Create(fontPath, _engine.Log);
-        _pictures = PictureAtlas.Create(GraphicsDevice, _content.Pictures, _text);
+        _pictures = PictureAtlas.Create(GraphicsDevice, _content!.Pictures, _text);
         _renderer = new SceneRenderer(GraphicsDevice, _pictures);
         _ui = new UiRenderer(GraphicsDevice, _pictures, _text);
         if (_options.SafeArea is not null)

@@ -27,7 +27,7 @@ public sealed class RigCamera : Component
     /// <summary>Seconds to close most of the gap to the aim rotation; 0 snaps.</summary>
     public float RotationDamping;
 
-    /// <summary>With no look-at target, copy the follow target's rotation.</summary>
+    /// <summary>With no look-at target, or one at the camera's own position, copy the follow target's rotation.</summary>
     public bool InheritFollowRotation = true;
 
     public float FieldOfView = 60f;
@@ -69,16 +69,17 @@ public sealed class RigCamera : Component
             : Vector3.Lerp(StatePosition, targetPosition, Smoothing(PositionDamping, deltaTime));
 
         var targetRotation = t.Rotation;
+        var aimed = false;
         if (LookAt is { } look && look.SceneObject.Exists)
         {
             var direction = look.Position + LookAtOffset - position;
-            if (direction.LengthSquared() > 1e-10f)
+            aimed = direction.LengthSquared() > 1e-10f;
+            if (aimed)
                 targetRotation = RotationMath.LookRotation(direction, Vector3.UnitY);
         }
-        else if (InheritFollowRotation && Follow is { } f && f.SceneObject.Exists)
-        {
+        // A look-at target where the camera itself stands (following and looking at one target) gives no direction.
+        if (!aimed && InheritFollowRotation && Follow is { } f && f.SceneObject.Exists)
             targetRotation = f.Rotation;
-        }
         var rotation = !_primed || RotationDamping <= 0f
             ? targetRotation
             : Quaternion.Slerp(StateRotation, targetRotation, Smoothing(RotationDamping, deltaTime));

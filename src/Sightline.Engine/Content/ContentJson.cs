@@ -76,7 +76,7 @@ public static class ContentJson
         }
     }
 
-    /// <summary>Parses a hand-written document; broken JSON becomes a <see cref="ContentException"/> naming <paramref name="file"/>.</summary>
+    /// <summary>Parses a hand-written document; broken JSON becomes a <see cref="ContentException"/> naming <paramref name="file"/> and the line.</summary>
     public static JsonDocument ParseDocument(ReadOnlyMemory<byte> json, string file)
     {
         try

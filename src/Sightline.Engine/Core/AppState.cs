@@ -15,6 +15,9 @@ public sealed class AppState
 
     public bool IsQuitting { get; internal set; }
 
+    /// <summary>True while the engine destroys every object on its way out.</summary>
+    public bool IsShuttingDown { get; internal set; }
+
     /// <summary>Application identifier, used for the store page.</summary>
     public string Identifier { get; set; } = "com.sightline.game";
 

@@ -17,6 +17,7 @@ namespace Sightline.Engine.Core;
 public sealed class EngineContext : IDisposable
 {
     private static EngineContext? _current;
+    private bool _disposed;
 
     public EngineContext(int randomSeed = 0)
     {
@@ -122,8 +123,23 @@ public sealed class EngineContext : IDisposable
 
     public void Dispose()
     {
-        if (_current == this)
-            _current = null;
+        if (_disposed)
+            return;
+        _disposed = true;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Loop.NotifyShutdown();
+        }
+        catch (Exception e)
+        {
+            ReportUnhandled(e);
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
+        }
     }
 
     private void ReportUnhandled(Exception exception)

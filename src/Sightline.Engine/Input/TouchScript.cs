@@ -38,14 +38,14 @@ public sealed class TouchScript
     public static TouchScript Read(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        return ContentFile.Read(path, path, json => FromJson(json, path));
+        return ContentFile.Read(path, path, json => Parse(json, path));
     }
 
-    /// <summary>Reads the text of a touches file; <paramref name="file"/> names it in errors.</summary>
+    /// <summary>Reads a touches file's text; <paramref name="file"/> names it in errors.</summary>
     public static TouchScript Parse(string json, string file)
-        => ContentFile.Parse(System.Text.Encoding.UTF8.GetBytes(json), file, bytes => FromJson(bytes, file));
+        => ContentFile.Parse(System.Text.Encoding.UTF8.GetBytes(json), file, bytes => Parse(bytes, file));
 
-    private static TouchScript FromJson(ReadOnlyMemory<byte> json, string file)
+    private static TouchScript Parse(ReadOnlyMemory<byte> json, string file)
     {
         using var document = ContentJson.ParseDocument(json, file);
         return new Reader(file).ReadFile(document.RootElement);

@@ -126,6 +126,16 @@ public sealed class GameLoop
         RunOutsideTick(_engine.Scenes.BroadcastQuit);
     }
 
+    /// <summary>
+    /// The engine is shutting down: every object is destroyed, so their hooks end what they hold
+    /// outside the engine (subscriptions to game-wide streams above all) before another engine starts.
+    /// </summary>
+    public void NotifyShutdown()
+    {
+        _engine.App.IsShuttingDown = true;
+        RunOutsideTick(_engine.Scenes.DestroyAll);
+    }
+
     private void RunOutsideTick(Action action)
     {
         var previous = SynchronizationContext.Current;

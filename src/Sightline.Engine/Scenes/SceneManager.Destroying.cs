@@ -24,6 +24,16 @@ public sealed partial class SceneManager
         _destroyComponents.Add(component);
     }
 
+    /// <summary>Destroys every object of the active and the persistent scene at once, as the engine shuts down.</summary>
+    internal void DestroyAll()
+    {
+        foreach (var scene in (ReadOnlySpan<Scene>)[ActiveScene, PersistentScene])
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+                DestroyNow(root);
+        }
+    }
+
     /// <summary>Destroys an object and its children at once: disable hooks, then destroy hooks.</summary>
     internal void DestroyNow(SceneObject obj)
     {

@@ -16,11 +16,13 @@ public sealed partial class SceneManager
             return;
         while (_batch.Count > 0)
         {
-            var pending = _batch.ToArray();
+            var pending = RentList();
+            pending.AddRange(_batch);
             _batch.Clear();
-            Array.Sort(pending, ComponentOrder.Comparison);
-            foreach (var component in pending)
-                Refresh(component);
+            pending.Sort(ComponentOrder.Comparison);
+            for (var i = 0; i < pending.Count; i++)
+                Refresh(pending[i]);
+            ReturnList(pending);
         }
     }
 
@@ -42,13 +44,16 @@ public sealed partial class SceneManager
 
     internal void OnHierarchyActiveChanged(SceneObject obj, bool active)
     {
+        // The whole tree is listed before any hook runs, since hooks may add, remove or move objects.
+        var affected = RentList();
+        CollectComponents(obj, affected);
         if (active)
         {
             // Components woken together run their creation hooks in execution order.
             BeginBatch();
             try
             {
-                Visit(obj, c => _batch.Add(c));
+                _batch.AddRange(affected);
             }
             finally
             {
@@ -57,16 +62,32 @@ public sealed partial class SceneManager
         }
         else
         {
-            Visit(obj, Refresh);
+            for (var i = 0; i < affected.Count; i++)
+                Refresh(affected[i]);
         }
+        ReturnList(affected);
+    }
 
-        static void Visit(SceneObject o, Action<Component> action)
-        {
-            foreach (var component in o.Components.ToArray())
-                action(component);
-            foreach (var child in o.Transform.Children.ToArray())
-                Visit(child.SceneObject, action);
-        }
+    private static void CollectComponents(SceneObject obj, List<Component> into)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            into.Add(components[i]);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectComponents(children[i].SceneObject, into);
+    }
+
+    // Lists lent out while hooks run, so switching a pooled object on and off allocates nothing once warm;
+    // a hook that switches another object gets a list of its own.
+    private readonly Stack<List<Component>> _spareLists = new();
+
+    private List<Component> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     /// <summary>Runs the first-frame hook of every component enabled since the last call, in execution order.</summary>

@@ -14,8 +14,6 @@ public static class GameTasks
     public static Task Delay(float seconds, CancellationToken cancellation = default)
         => Waiters.Add(WaitKind.ScaledTime, seconds, LoopPhase.Frame, cancellation);
 
-    public static Task Delay(TimeSpan duration, CancellationToken cancellation = default) => Delay((float)duration.TotalSeconds, cancellation);
-
     /// <summary>Waits for unscaled frame time, which runs on while the game is slowed or paused.</summary>
     public static Task DelayUnscaled(float seconds, CancellationToken cancellation = default)
         => Waiters.Add(WaitKind.UnscaledTime, seconds, LoopPhase.Frame, cancellation);

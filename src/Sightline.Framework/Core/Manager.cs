@@ -9,6 +9,9 @@ namespace Sightline.Framework.Core;
 [ExecutionOrder(-250)]
 public abstract class Manager : MBWithLog
 {
+    /// <summary>What a manager raises after logging each missing set-up item; the container stops there.</summary>
+    protected const string InitializationFailed = "Couldn't initialize due to errors";
+
     protected override void OnCreate() { }
 
     protected override void OnDisabled() { }

@@ -29,7 +29,9 @@ public abstract class Singleton<T> : MBWithLog where T : Singleton<T>
             FollowCurrentEngine();
             if (_shuttingDown)
             {
-                Runtime.Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
+                // On the engine's way out every object goes, and lookups from their hooks are expected.
+                if (!Runtime.App.IsShuttingDown)
+                    Runtime.Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
                 return null;
             }
             if (_instance is not { Exists: true })

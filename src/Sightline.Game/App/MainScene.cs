@@ -7,10 +7,11 @@ using Sightline.Engine.Ui;
 using Sightline.Framework.Core;
 using Sightline.Framework.Input;
 using Sightline.Game.Gameplay.Actors;
-using Sightline.Game.Gameplay.Preview;
+using Sightline.Game.Gameplay.Round;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.Difficulty;
+using Sightline.Game.Managers.Game;
 using Sightline.Game.Managers.Sound;
 using Sightline.Game.Managers.World;
 using Sightline.Game.Ui;
@@ -19,20 +20,19 @@ namespace Sightline.Game.App;
 
 /// <summary>
 /// The game's one scene: the start-up switches, the managers with the loaded configs, the main camera
-/// with its rig, and the start of the first level. Hosts register it, set up the preference store and load it by name.
+/// with its rig, the round flow, and the start of the first level. Hosts register it, set up the preference store and load it by name.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "MainScene";
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Makes the scene loadable in the current engine, the content's configs findable and the physics layers set up there.</summary>
+    /// <summary>Makes the scene loadable in the current engine and the content's configs, pictures and physics layers known there.</summary>
     public static void Register(SceneManager scenes, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(content);
         content.RegisterAssets();
-        ActorLayers.Register(Physics.LayerNames, Physics.Scene.World.LayerCollisions);
         scenes.Register(Name, _ => Build(content));
     }
 
@@ -55,9 +55,10 @@ public static class MainScene
         Component.Instantiate(parameters);
 
         Component.Instantiate(CreateManagers(content));
+        SceneObject.Create("Systems").AddComponent<SGameplay>();
 
+        // Until the boot exists, this loads the first level; the round flow plays it.
         SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
-        SceneObject.Create("Patrol Preview").AddComponent<PatrolPreview>();
 
         // Presses reach the interface before the input manager reads them, so a tap on a button never turns the camera.
         SceneObject.Create("Event System").AddComponent<PointerEventSystem>();
@@ -76,7 +77,8 @@ public static class MainScene
         var main = SceneObject.Create("Main Camera");
         main.Tag = MainCameraTag;
         var camera = main.AddComponent<Camera>();
-        main.AddComponent<CameraBrain>();
+        // Blends keep their pace while a last kill plays in slow motion.
+        main.AddComponent<CameraBrain>().IgnoreTimeScale = true;
         var pin = SceneObject.Create("Camera Pin").Transform;
         var thirdPerson = Rig("Third Person Camera");
         var pinCamera = Rig("Pin Camera");
@@ -94,8 +96,10 @@ public static class MainScene
         managers.AddComponent<MDynamicDifficulty>().SetConfig(content.DynamicDifficulty);
         managers.AddComponent<MSound>().Configure(content.Sounds, content.Clips, Runtime.Audio.OpenChannel("Music"), Runtime.Audio.OpenChannel("Effects"));
         managers.AddComponent<MVibrations>().Configure(content.Vibrations);
+        managers.AddComponent<MGame>();
         managers.AddComponent<MCamera>().Configure(camera, pin, thirdPerson, pinCamera, firstPerson, camera3);
         managers.AddComponent<MPool>().Configure(pool, []);
+        EdgeManagers.AddTo(managers, content);
         GameUi.AddManager(managers, content);
         managers.AddComponent<PreloadOperation>();
         managers.AddComponent<OnLevelLoadedOperation>();

@@ -33,7 +33,7 @@ public sealed class MPool : Manager<MPool>
         {
             LogError("Main pool is not set");
             LogError("Initialization failed!");
-            throw new InvalidOperationException("Couldn't initialize due to errors");
+            throw new InvalidOperationException(InitializationFailed);
         }
         PrePlayFxs().RunParallel();
     }

@@ -31,11 +31,11 @@ public sealed class HostOptionsTests
         { ["--data-dir", "first", "--data-dir", "second"], new HostOptions { DataDirectory = "second" } },
         { ["--export-sounds", "my sounds"], new HostOptions { ExportSoundsDirectory = "my sounds" } },
         { ["--export-sounds=/tmp/wav", "--content", "c"], new HostOptions { ExportSoundsDirectory = "/tmp/wav", ContentDirectory = "c" } },
-        { ["--safe-area", "0,80,0,40"], new HostOptions { SafeArea = new SafeAreaInsets(0, 80, 0, 40) } },
-        { ["--safe-area=12, 90, 12, 34", "--size", "720x1280"], new HostOptions { SafeArea = new SafeAreaInsets(12, 90, 12, 34), Width = 720, Height = 1280 } },
         { ["--touches", "taps.json"], new HostOptions { TouchesPath = "taps.json" } },
         { ["--screenshot", "shot.png", "--screenshot-frames", "90,30, 150,30"], new HostOptions { ScreenshotPath = "shot.png", ScreenshotFrames = Frames(30, 90, 150) } },
         { ["--screenshot-frames=0", "--screenshot", "s.png"], new HostOptions { ScreenshotPath = "s.png", ScreenshotFrames = Frames(0) } },
+        { ["--safe-area", "0,80,0,40"], new HostOptions { SafeArea = new SafeAreaInsets(0, 80, 0, 40) } },
+        { ["--safe-area=12, 90, 12, 34", "--size", "720x1280"], new HostOptions { SafeArea = new SafeAreaInsets(12, 90, 12, 34), Width = 720, Height = 1280 } },
     };
 
     private static FrameList Frames(params int[] frames)
@@ -72,16 +72,16 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--size", "540x-960" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '540x-960'")]
     [InlineData(new[] { "--size", "9000x100" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not '9000x100'")]
     [InlineData(new[] { "--size", "x960" }, "--size must be WIDTHxHEIGHT with each side 1 to 8192, not 'x960'")]
-    [InlineData(new[] { "--safe-area", "0,80,0" }, "--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to 8192, not '0,80,0'")]
-    [InlineData(new[] { "--safe-area", "0,-80,0,40" }, "--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to 8192, not '0,-80,0,40'")]
-    [InlineData(new[] { "--safe-area", "0,8.5,0,40" }, "--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to 8192, not '0,8.5,0,40'")]
-    [InlineData(new[] { "--safe-area", "0,480,0,480" }, "--safe-area 0,480,0,480 leaves nothing of a 540x960 window")]
-    [InlineData(new[] { "--safe-area", "500,0,500,0", "--size", "1000x100" }, "--safe-area 500,0,500,0 leaves nothing of a 1000x100 window")]
     [InlineData(new[] { "--touches" }, "--touches needs a value")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-frames", "30,,90" }, "--screenshot-frames must be frame numbers separated by commas, like 30,90,150: '' is not a frame number of 0 or more")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-frames", "30,-1" }, "--screenshot-frames must be frame numbers separated by commas, like 30,90,150: '-1' is not a frame number of 0 or more")]
     [InlineData(new[] { "--screenshot-frames", "30" }, "--screenshot-frames needs --screenshot PATH to name the pictures after")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--screenshot-frames", "30" }, "--frames and --screenshot-frames cannot be used together")]
+    [InlineData(new[] { "--safe-area", "0,80,0" }, "--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to 8192, not '0,80,0'")]
+    [InlineData(new[] { "--safe-area", "0,-80,0,40" }, "--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to 8192, not '0,-80,0,40'")]
+    [InlineData(new[] { "--safe-area", "0,8.5,0,40" }, "--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to 8192, not '0,8.5,0,40'")]
+    [InlineData(new[] { "--safe-area", "0,480,0,480" }, "--safe-area 0,480,0,480 leaves nothing of a 540x960 window")]
+    [InlineData(new[] { "--safe-area", "500,0,500,0", "--size", "1000x100" }, "--safe-area 500,0,500,0 leaves nothing of a 1000x100 window")]
     public void Bad_arguments_fail_with_one_line_naming_the_problem(string[] args, string expected)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));

@@ -15,7 +15,7 @@ public sealed class BootedGame : IDisposable
         DataStore.Current = new MemoryPreferenceStore();
         Host.Engine.Screen.Resize(90, 160);
         _ = MainScene.Load(GameContent.Load(GameContent.DefaultDirectory));
-        Host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        Host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
         Host.Advance(2);
     }
 

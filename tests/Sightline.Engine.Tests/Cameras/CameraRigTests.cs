@@ -70,6 +70,26 @@ public sealed class CameraRigTests
     }
 
     [Fact]
+    public void A_rig_that_follows_and_looks_at_one_target_kept_its_own_turn_instead_of_the_targets()
+    {
+        using var host = new EngineTestHost();
+        var (camera, _) = MainCamera(host);
+        var aim = host.Create("Aim");
+        aim.Transform.SetPositionAndRotation(new Vector3(0, 1.6f, 0), Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0f));
+        var rig = Rig(host, "First person", Vector3.Zero, 10);
+        rig.Follow = aim.Transform;
+        rig.LookAt = aim.Transform;
+        host.Advance();
+
+        TransformTests.AssertNear(aim.Transform.Position, camera.Transform.Position);
+        TransformTests.AssertNear(aim.Transform.Forward, camera.Transform.Forward);
+
+        aim.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.3f, 0f, 0f);
+        host.Advance();
+        TransformTests.AssertNear(aim.Transform.Forward, camera.Transform.Forward);
+    }
+
+    [Fact]
     public void ScreenAndWorldConversionsAgree()
     {
         using var host = new EngineTestHost();

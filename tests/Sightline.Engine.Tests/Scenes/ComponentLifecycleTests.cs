@@ -9,6 +9,23 @@ public sealed class ComponentLifecycleTests
         => Recording.AddTo<T>(obj, journal, label);
 
     [Fact]
+    public void An_engine_disposed_without_its_objects_destroyed_left_them_subscribed_beyond_it()
+    {
+        var journal = new HookJournal();
+        var host = new EngineTestHost();
+        Add<PlainRecording>(host.Create("InScene"), journal, "scene");
+        var kept = host.Create("Kept");
+        kept.PersistAcrossLoads();
+        Add<PlainRecording>(kept, journal, "persistent");
+        host.Advance();
+
+        host.Dispose();
+
+        Assert.Equal(["scene:Disable", "persistent:Disable"], journal.For("Disable").ToArray());
+        Assert.Equal(["scene:Destroy", "persistent:Destroy"], journal.For("Destroy").ToArray());
+    }
+
+    [Fact]
     public void SceneLoadRunsEveryCreationHookByOrderGroupBeforeAnyFirstFrameHook()
     {
         using var host = new EngineTestHost();

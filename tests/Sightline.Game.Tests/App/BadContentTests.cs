@@ -54,7 +54,7 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Level, "\"firstPersonCameraTarget\": \"Player/FirstPersonCameraTarget\",", "", Level, "$.components.CLevelData.firstPersonCameraTarget", "is required")]
     [InlineData(Level, "\"Enemies/Guard3\"", "null", Level, "$.components.CLevelData.enemies[2]", "an entry cannot be null")]
     [InlineData(Level, "\"Enemies/Guard3\"", "\"Enemies/Guard1\"", Level, "$.components.CLevelData.enemies[2]", "'Enemies/Guard1' is listed twice")]
-    [InlineData(Level, "[\"Enemies/Guard1\", \"Enemies/Guard2\", \"Enemies/Guard3\"]", "[]", Level, "$.components.CLevelData.enemies", "must not be empty")]
+    [InlineData(Level, "[\"Enemies/Guard1\", \"Enemies/Guard2\", \"Enemies/Guard3\"]", "null", Level, "$.components.CLevelData.enemies", "must be a list of enemies, [] for none")]
     [InlineData(Enemy, "\"view\": \"View\",", "", Enemy, "$.components.Enemy.view", "is required")]
     [InlineData(Enemy, "\"rigidbody\": \".\",", "", Enemy, "$.components.Enemy.rigidbody", "is required")]
     [InlineData(Sounds, "\"Explosion\": { \"Clip\": null, \"Volume\": 1 }", "\"Explosion\": null", Sounds, "$.Sounds.Explosion", "an entry cannot be null")]
@@ -67,6 +67,9 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Core, "\"playerHealth\": 100", "\"playerHealth\": -100", Core, "$.playerHealth", "must be above 0")]
     [InlineData(Core, "\"playerReloadTime\": 1", "\"playerReloadTime\": -1", Core, "$.playerReloadTime", "must be 0 or more")]
     [InlineData(Core, "\"roundWinDelay\": 0.3", "\"roundWinDelay\": -0.3", Core, "$.roundWinDelay", "must be 0 or more")]
+    [InlineData(Core, "\"enemyLastKillTimeSlowCurve\": [ { \"Time\": 0, \"Value\": 1 }, { \"Time\": 0.12, \"Value\": 0.2 }, { \"Time\": 0.6, \"Value\": 0.25 }, { \"Time\": 1, \"Value\": 1 } ]", "\"enemyLastKillTimeSlowCurve\": null", Core, "$.enemyLastKillTimeSlowCurve", "is required while lastKillSlowMotion is on")]
+    [InlineData(Core, "\"difficultyHitChanceFactorLimits\": [0.5, 2]", "\"difficultyHitChanceFactorLimits\": [1.5, 2]", Core, "$.difficultyHitChanceFactorLimits", "must hold 1 (the plain value at difficulty 0), found [1.5, 2]")]
+    [InlineData(Core, "\"scopeZoomFieldOfView\": 35", "\"scopeZoomFieldOfView\": 180", Core, "$.scopeZoomFieldOfView", "from 1 to 179")]
     [InlineData(Core, "[0.002, 0.05]", "[0.002, 150]", Core, "$.pointerMovePercentLimits", "from 0 to 100")]
     [InlineData(Core, "[0.002, 0.05]", "[0.05, 0.05]", Core, "$.pointerMovePercentLimits", "min must be below max")]
     [InlineData("configs/WeaponPreset.json", "\"FireInterval\": 0.6", "\"FireInterval\": -0.6", "configs/WeaponPreset.json", "$.FireInterval", "must be 0 or more")]
@@ -251,7 +254,7 @@ public sealed class BadContentTests : IDisposable
     {
         var core = Path.Combine(_content.Directory, Core);
         File.WriteAllBytes(core, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(core)]);
-        WriteBytes(Level, "// A walled", [.. "// A w"u8, 0xFF, .. "alled"u8]);
+        WriteBytes(Level, "// Teaches", [.. "// Tea"u8, 0xFF, .. "ches"u8]);
 
         Assert.NotNull(GameStartup.LoadContent(_content.Directory, _errors));
         Assert.Equal("", _errors.ToString());

@@ -12,6 +12,7 @@ using Sightline.Game.Gameplay.Actors;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.Difficulty;
+using Sightline.Game.Managers.Game;
 using Sightline.Game.Managers.World;
 
 namespace Sightline.Game.Tests.App;
@@ -28,18 +29,21 @@ public sealed class MainSceneTests : IDisposable
     {
         var content = GameContent.Load(RepositoryContent.Directory);
         var load = MainScene.Load(content);
-        _host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
+        _host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
         Assert.True(load.IsCompletedSuccessfully);
         return MWorld.Get()!;
     }
 
     [Fact]
-    public void The_main_scene_boots_with_the_real_content_and_loads_the_first_level()
+    public void The_main_scene_boots_with_the_real_content_and_starts_a_round_on_the_first_level()
     {
         var world = Boot();
 
-        Assert.True(world.LevelLoaded.Value);
         Assert.Equal("Level01_Yard", world.CurrentLevel.Value!.SceneObject.Name);
+        // The round has started on the level: it took the loaded flag and filled the magazine.
+        Assert.False(world.LevelLoaded.Value);
+        Assert.Equal(5, MData.Get()!.PlayerAmmoCounter.Value);
+        Assert.NotNull(MGame.Get());
         Assert.NotNull(MData.Get());
         Assert.NotNull(MInput.Get());
         Assert.NotNull(MDynamicDifficulty.Get());

@@ -19,12 +19,16 @@ public sealed class GameManagersFixture : IDisposable
     /// <param name="core">Replaces the content's gameplay tuning.</param>
     /// <param name="setUp">Changes the managers' set-up before they start.</param>
     /// <param name="store">The stored data to start from, as a restart of the game finds it.</param>
-    public GameManagersFixture(CoreConfig? core = null, Action<SceneObject>? setUp = null, MemoryPreferenceStore? store = null)
+    /// <param name="contentDirectory">The content to play; the repository's own when null.</param>
+    /// <param name="dataFolder">Keeps progress in a preference file there, as the game does; in <paramref name="store"/> or in memory when null.</param>
+    public GameManagersFixture(CoreConfig? core = null, Action<SceneObject>? setUp = null, MemoryPreferenceStore? store = null,
+        string? contentDirectory = null, string? dataFolder = null)
     {
-        Store = store ?? new MemoryPreferenceStore();
         Host = new EngineTestHost();
+        Store = dataFolder is null ? store ?? new MemoryPreferenceStore() : GameServices.InstallPreferenceStore(dataFolder);
         DataStore.Current = Store;
-        Content = RepositoryContent.LoadIntoEngine();
+        Content = GameContent.Load(contentDirectory ?? RepositoryContent.Directory);
+        Content.RegisterAssets();
         var managers = MainScene.CreateManagers(Content);
         if (core is not null)
             managers.GetComponent<MConfig>()!.SetConfigs(Content.Dev, core, Content.Camera, Content.Levels, Content.Upgrades, Content.Curves);
@@ -35,7 +39,7 @@ public sealed class GameManagersFixture : IDisposable
 
     public EngineTestHost Host { get; }
 
-    public MemoryPreferenceStore Store { get; }
+    public IPreferenceStore Store { get; }
 
     public GameContent Content { get; }
 

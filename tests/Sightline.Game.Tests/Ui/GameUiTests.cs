@@ -71,9 +71,10 @@ public sealed class GameUiTests : IDisposable
         using var subscription = MInput.Get()!.OnDragBegin.Subscribe(_ => drags++);
         var button = UIM.GetUIEntity<UIWGameplay>()!.startAimButton!.GetComponent<Sightline.Engine.Ui.RectTransform>()!.ScreenRect;
 
-        _host.PlayTouches(Press((int)(button.X + button.Width / 2), (int)(button.Y + button.Height / 2), from: 2, to: 6));
-        _host.Advance(8);
+        _host.PlayTouches(Press((int)(button.X + button.Width / 2), (int)(button.Y + button.Height / 2), from: 2, to: 30));
+        _host.Advance(4);
         Assert.True(MData.Get()!.IsFirstPersonMode.Value);
+        _host.Advance(30);
         Assert.Equal(0, drags);
 
         _host.PlayTouches(Press(270, 600, from: 2, to: 8, moveBy: 60));

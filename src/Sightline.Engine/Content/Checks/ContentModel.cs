@@ -52,7 +52,8 @@ internal abstract class ContentModel
             var members = new List<ContentMember>();
             foreach (var property in options.GetTypeInfo(type).Properties)
             {
-                if (property.Get is not { } get || property.AttributeProvider is not MemberInfo member)
+                // A value the file cannot set is the config's own reading of it, not content.
+                if (property.Get is not { } get || property.Set is null || property.AttributeProvider is not MemberInfo member)
                     continue;
                 members.Add(ContentMember.Of(property.Name, property.PropertyType, member, get));
             }

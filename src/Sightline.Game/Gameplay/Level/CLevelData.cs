@@ -17,9 +17,11 @@ public sealed class CLevelData : EntityComponent<CLevelData>, IContentValidation
     [Serialized, Required] private Transform? thirdPersonCameraTarget = null;
     [Serialized, Required] private Transform? thirdPersonCameraStartLookAtTarget = null;
 
-    /// <summary>A level with no enemies is refused: its round would have nothing to win.</summary>
-    [Serialized, Required, Unique] private List<Enemy> enemies = new();
+    /// <summary>May be empty: a level with no enemies is won as its round starts.</summary>
+    [Serialized, Unique] private List<Enemy> enemies = new();
     [Serialized] private Transform? playerSpawnPoint = null;
+
+    [Serialized, NotNegative] private int shotBudget = 0;
 
     /// <summary>[min, max] yaw of both camera targets, degrees.</summary>
     public Vector2 CameraAngleLimitX => cameraAngleLimitX;
@@ -39,6 +41,12 @@ public sealed class CLevelData : EntityComponent<CLevelData>, IContentValidation
     /// <summary>The level's enemies; the round flow removes those killed by a direct hit.</summary>
     public List<Enemy> Enemies => enemies;
 
+    /// <summary>
+    /// Shots a careful player needs to clear the level, counted generously (the enemies and a few
+    /// more): the budget an automatic player is held to.
+    /// </summary>
+    public int ShotBudget => shotBudget;
+
     /// <summary>Where the character-kit player is placed at level load; may be empty.</summary>
     public Transform? PlayerSpawnPoint => playerSpawnPoint;
 
@@ -49,6 +57,8 @@ public sealed class CLevelData : EntityComponent<CLevelData>, IContentValidation
         Live(check, nameof(firstPersonCameraTarget), firstPersonCameraTarget);
         Live(check, nameof(thirdPersonCameraTarget), thirdPersonCameraTarget);
         Live(check, nameof(thirdPersonCameraStartLookAtTarget), thirdPersonCameraStartLookAtTarget);
+        if (enemies is null)
+            throw check.Fail(nameof(enemies), "must be a list of enemies, [] for none");
         for (var i = 0; i < enemies.Count; i++)
         {
             if (SwitchedOff(enemies[i].Transform) is { } off)

@@ -1,6 +1,4 @@
-using R3;
 using Sightline.Engine.Content.Checks;
-using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
 using Sightline.Game.Managers;
@@ -12,16 +10,16 @@ public sealed class DespawnInTime : MBWithLog
 {
     [Serialized, NotNegative] private float _despawnTime = 1f;
 
-    private readonly CompositeDisposable _timerDisposables = new();
+    private GameTimeCountdown _countdown;
 
-    protected override void OnEnabled()
+    // A copy returned early and spawned again counts from its new start.
+    protected override void OnEnabled() => _countdown.Start(_despawnTime);
+
+    protected override void OnDisabled() => _countdown.Cancel();
+
+    protected override void OnFrame()
     {
-        // A copy returned early and spawned again must not be taken back by the earlier use's timer.
-        _timerDisposables.Clear();
-        Observable.Timer(TimeSpan.FromSeconds(_despawnTime), Runtime.ScaledTimeProvider)
-            .Subscribe(this, static (_, self) => Pool.Despawn(self.SceneObject))
-            .AddTo(_timerDisposables);
+        if (_countdown.Ended())
+            Pool.Despawn(SceneObject);
     }
-
-    protected override void OnDisabled() => _timerDisposables.Clear();
 }

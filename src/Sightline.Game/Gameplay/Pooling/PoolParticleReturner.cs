@@ -1,10 +1,7 @@
 using Sightline.Engine.Content.Checks;
-using Sightline.Engine.Core;
 using Sightline.Engine.Effects;
-using Sightline.Engine.Routines;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
-using Sightline.Framework.Utilities;
 using Sightline.Game.Managers;
 
 namespace Sightline.Game.Gameplay.Pooling;
@@ -20,7 +17,7 @@ public sealed class PoolParticleReturner : MBWithLog
     [Serialized, NotNegative] private float _returnTime = 0f;
     [Serialized] private MPool? _mPool = null;
 
-    private Routine? _returnRoutine;
+    private GameTimeCountdown _countdown;
 
     /// <summary>Seconds from being switched on to going back to the pool.</summary>
     public float ReturnDelay => _overrideReturnTime ? _returnTime : _particleSystem is { } effect ? effect.TotalDuration : 0f;
@@ -38,14 +35,15 @@ public sealed class PoolParticleReturner : MBWithLog
     {
         if (!_overrideReturnTime && _particleSystem is null)
             LogWarning("Particle system is not set; the object goes back to the pool at once.");
-        _returnRoutine?.Stop();
-        _returnRoutine = Runtime.Routines.Start(CorCol.DelayAction(ReturnDelay, ReturnToPool), this);
+        _countdown.Start(ReturnDelay);
     }
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => _countdown.Cancel();
+
+    protected override void OnFrame()
     {
-        _returnRoutine?.Stop();
-        _returnRoutine = null;
+        if (_countdown.Ended())
+            ReturnToPool();
     }
 
     private void ReturnToPool()

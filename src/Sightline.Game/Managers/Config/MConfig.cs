@@ -9,8 +9,6 @@ namespace Sightline.Game.Managers.Config;
 /// <summary>Where every part of the game reaches the shared config assets. Refuses to start without them.</summary>
 public sealed class MConfig : Manager<MConfig>
 {
-    private const string InitializationFailed = "Couldn't initialize due to errors";
-
     [Serialized] private DevConfig? _devConfig;
     [Serialized] private CoreConfig? _coreConfig;
     [Serialized] private CameraConfig? _cameraConfig;

@@ -10,8 +10,6 @@ namespace Sightline.Game.Managers.Difficulty;
 /// <summary>Keeps win and loss streaks and moves the difficulty value between its bounds.</summary>
 public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>
 {
-    private const string InitializationFailed = "Couldn't initialize due to errors";
-
     [Serialized] private DynamicDifficultyConfig? _difConfig;
     private MData _mData = null!;
 

@@ -19,8 +19,6 @@ namespace Sightline.Game.Managers.Sound;
 /// </summary>
 public sealed class MSound : Manager<MSound>
 {
-    private const string InitializationFailed = "Couldn't initialize due to errors";
-
     /// <summary>Effects and music may sound; follows the stored sound switch.</summary>
     public readonly ReactiveProperty<bool> SoundEnabled = new();
 

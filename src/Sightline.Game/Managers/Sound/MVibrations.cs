@@ -14,8 +14,6 @@ namespace Sightline.Game.Managers.Sound;
 /// </summary>
 public sealed class MVibrations : Manager<MVibrations>
 {
-    private const string InitializationFailed = "Couldn't initialize due to errors";
-
     /// <summary>Shortest gap, seconds of game time, between two default pulses.</summary>
     public const float DefaultPulseSpacing = 0.011f;
 

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+
+namespace Sightline.Benchmarks.Round;
+
+/// <summary>
+/// A scratch copy of the game's content whose only level is an open field with a given number of
+/// guards: every other one walks a long route up and down in front of the player, the rest stand and
+/// shoot. The routes outlast any benchmark run, so the battle stays the same from tick to tick.
+/// </summary>
+public sealed class BattleArena : IDisposable
+{
+    private const int RouteLegs = 100;
+    private const float LegLength = 10f;
+    private const int GuardsPerRow = 20;
+
+    public BattleArena(string contentDirectory, int guards)
+    {
+        Directory = Path.Combine(Path.GetTempPath(), "sightline-arena-" + Guid.NewGuid().ToString("N"));
+        Copy(contentDirectory, Directory);
+        File.WriteAllText(Path.Combine(Directory, "levels", "arena.json"), Level(guards));
+        var levels = Path.Combine(Directory, "configs", "LevelsConfig.json");
+        var config = File.ReadAllText(levels);
+        var start = config.IndexOf("\"Levels\"", StringComparison.Ordinal);
+        var end = config.IndexOf(']', start);
+        File.WriteAllText(levels, config[..start] + "\"Levels\": [\"levels/arena.json\"" + config[end..]);
+    }
+
+    public string Directory { get; }
+
+    public void Dispose()
+    {
+        if (System.IO.Directory.Exists(Directory))
+            System.IO.Directory.Delete(Directory, recursive: true);
+    }
+
+    private static string Level(int guards)
+    {
+        var enemies = new StringBuilder();
+        var markers = new StringBuilder();
+        var names = new StringBuilder();
+        for (var i = 0; i < guards; i++)
+        {
+            var x = (i % GuardsPerRow - GuardsPerRow / 2) * 2f;
+            var z = 15f + i / GuardsPerRow * 3f;
+            var name = "Guard" + i;
+            names.Append(i == 0 ? "" : ", ").Append("\"Enemies/").Append(name).Append('"');
+            var route = "";
+            if (i % 2 == 0)
+            {
+                // Up and down between its start and a point one leg to the side, with no stops.
+                markers.Append(i == 0 ? "" : ",\n").Append(Invariant($"{{ \"name\": \"{name}A\", \"position\": [{x}, 0, {z}] }}, {{ \"name\": \"{name}B\", \"position\": [{x + LegLength}, 0, {z}] }}"));
+                var legs = new StringBuilder();
+                for (var leg = 0; leg < RouteLegs; leg++)
+                    legs.Append(leg == 0 ? "" : ", ").Append("{ \"point\": \"Routes/").Append(name).Append(leg % 2 == 0 ? 'B' : 'A').Append("\", \"delay\": 0 }");
+                route = ", \"components\": { \"Enemy\": { \"battleWalkSpeed\": 0.2, \"waypoints\": [" + legs + "] } }";
+            }
+            enemies.Append(i == 0 ? "" : ",\n").Append(Invariant($"{{ \"template\": \"templates/enemy.json\", \"name\": \"{name}\", \"position\": [{x}, 0, {z}]{route} }}"));
+        }
+        return $$"""
+            {
+              "name": "Arena",
+              "components": {
+                "CLevelData": {
+                  "cameraAngleLimitX": [-60, 60], "cameraAngleLimitY": [-30, 30],
+                  "player": "Player",
+                  "firstPersonCameraTarget": "Player/FirstPersonCameraTarget",
+                  "thirdPersonCameraTarget": "Player/ThirdPersonCameraTarget",
+                  "thirdPersonCameraStartLookAtTarget": "LookAtStart",
+                  "enemies": [{{names}}]
+                }
+              },
+              "children": [
+                { "name": "Ground", "position": [0, -0.1, 40], "box": { "Size": [200, 0.2, 200], "Color": "#8fb36a", "Walkable": true } },
+                { "name": "Player", "components": { "Player": { "animator": "Player/View" } }, "children": [
+                  { "name": "View", "components": { "SkeletonAnimation": { "skeletonFile": "skeletons/player.json", "initialAnimation": "idle" } } },
+                  { "name": "FirstPersonCameraTarget", "position": [0, 1.6, 0.2] },
+                  { "name": "ThirdPersonCameraTarget", "position": [0, 1.6, -3] } ] },
+                { "name": "LookAtStart", "position": [0, 40, 20] },
+                { "name": "Routes", "children": [
+            {{markers}}
+                ] },
+                { "name": "Enemies", "children": [
+            {{enemies}}
+                ] }
+              ]
+            }
+            """;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private static void Copy(string from, string to)
+    {
+        System.IO.Directory.CreateDirectory(to);
+        foreach (var file in System.IO.Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in System.IO.Directory.GetDirectories(from))
+            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}
