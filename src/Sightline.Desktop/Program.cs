@@ -43,12 +43,18 @@ public static class Program
             (ok ? Console.Out : Console.Error).WriteLine(ok ? $"ok: {message}" : $"failed: {message}");
             return ok ? 0 : Failed;
         }
-        // Bad content stops the game before any window opens.
-        var content = GameStartup.LoadContent(options.ContentDirectory, Console.Error);
-        if (content is null)
-            return GameStartup.ContentErrorExitCode;
+        // SDL and the graphics driver read the C environment, which must not change once another thread runs.
+        VideoDriver.QuietenDriverWarnings();
+        var driver = VideoDriver.ApplyForThisMachine();
+        // The content is read while the window and the graphics start; bad content still stops the game
+        // before any window shows.
+        var content = GameStartup.StartLoading(options.ContentDirectory);
         if (options.ExportSoundsDirectory is { } soundsDirectory)
-            return SoundExport.Run(content.Clips, soundsDirectory, Console.Out, Console.Error);
+        {
+            return content.TryWait(Console.Error) is { } loaded
+                ? SoundExport.Run(loaded.Clips, soundsDirectory, Console.Out, Console.Error)
+                : GameStartup.ContentErrorExitCode;
+        }
         TouchScript? touches = null;
         if (options.TouchesPath is { } touchesPath)
         {
@@ -65,7 +71,7 @@ public static class Program
         // A replay plays in the window it was recorded in, so every position lands where it was.
         if (touches is not null && options.ScreenshotPath is null && !options.SizeGiven)
             options = options with { Width = Side(touches.RecordedSize.X), Height = Side(touches.RecordedSize.Y) };
-        if (PrepareDataFolder(options.DataDirectory) is not { } dataFolder)
+        if (PrepareDataFolder(options.DataDirectory, content) is not { } dataFolder)
             return UsageError;
         TextWriter? recordTo = null;
         if (options.RecordPath is { } recordPath)
@@ -76,27 +82,37 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
+                // Bad content is what to mend first.
+                if (content.TryWait(Console.Error) is null)
+                    return GameStartup.ContentErrorExitCode;
                 Console.Error.WriteLine($"Sightline: the touches cannot be recorded to '{recordPath}' ({e.Message})");
                 return Failed;
             }
         }
-        return Run(options, content, dataFolder, touches, recordTo);
+        return Run(options, content, dataFolder, driver, touches, recordTo);
     }
 
-    internal static int Run(HostOptions options, GameContent content, string dataFolder, TouchScript? touches = null, TextWriter? recordTo = null)
+    internal static int Run(HostOptions options, PendingContent content, string dataFolder, string? driver, TouchScript? touches = null,
+        TextWriter? recordTo = null)
     {
         using var engine = new EngineContext();
         // A run that prints its rounds keeps standard output to those lines.
         engine.Log.AddSink(new ConsoleLogSink(allToError: options.ReportsRounds));
         engine.MakeCurrent();
-        var store = GameServices.InstallPreferenceStore(dataFolder);
-        VideoDriver.QuietenDriverWarnings();
-        var offScreenDriver = VideoDriver.ApplyForThisMachine();
-        if (offScreenDriver is not null)
-            engine.Log.Info($"No display found: drawing with SDL's '{offScreenDriver}' video driver.");
+        FilePreferenceStore? store = null;
+        // Run once the window and the graphics are up and the window is still hidden, so that a content
+        // error is the only line the game prints.
+        GameContent Prepare()
+        {
+            var ready = content.Wait();
+            if (driver is not null)
+                engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
+            store = GameServices.InstallPreferenceStore(dataFolder);
+            return ready;
+        }
         try
         {
-            using var game = new DesktopGame(options, engine, content, touches, recordTo, offScreen: offScreenDriver is not null);
+            using var game = new DesktopGame(options, engine, Prepare, touches, recordTo, offScreen: driver is not null);
             // Ctrl+C, a polite kill or a closed terminal close the window the normal way, so the
             // game's quit hooks still run and progress is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));
@@ -109,14 +125,23 @@ public static class Program
             if (!recorded)
                 return Failed;
         }
+        catch (ContentException e)
+        {
+            recordTo?.Dispose();
+            Console.Error.WriteLine(e.Message);
+            return GameStartup.ContentErrorExitCode;
+        }
         catch (NoSuitableGraphicsDeviceException)
         {
             recordTo?.Dispose();
+            // Bad content is what to mend first, as when it stopped the game before the graphics started.
+            if (content.TryWait(Console.Error) is null)
+                return GameStartup.ContentErrorExitCode;
             Console.Error.WriteLine($"Sightline: {GraphicsHelp}");
             return GraphicsError;
         }
         // The failed save has said why; the exit code must not claim the progress is kept.
-        return store.SaveFailed ? Failed : 0;
+        return store is { SaveFailed: true } ? Failed : 0;
     }
 
     /// <summary>Closes the recording, if the run made one; false, with one line saying why, when it could not all be written.</summary>
@@ -140,9 +165,13 @@ public static class Program
 
     private static int Side(float pixels) => Math.Clamp((int)MathF.Round(pixels), 1, HostOptions.MaximumSide);
 
-    /// <summary>Finds and makes the folder the player's data lives in; on failure says so in one line and gives null.</summary>
-    private static string? PrepareDataFolder(string? overridePath)
+    /// <summary>
+    /// Finds and makes the folder the player's data lives in; on failure says so in one line and gives null.
+    /// Bad content is said instead, as when it was checked before the folder.
+    /// </summary>
+    private static string? PrepareDataFolder(string? overridePath, PendingContent content)
     {
+        string problem;
         try
         {
             var folder = DataFolder.Locate(overridePath);
@@ -152,13 +181,15 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Sightline: the player's data cannot be kept in '{folder.Path}' ({e.Message}); give another folder with --data-dir DIR");
+                problem = $"the player's data cannot be kept in '{folder.Path}' ({e.Message}); give another folder with --data-dir DIR";
             }
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"Sightline: {e.Message}; give one with --data-dir DIR");
+            problem = $"{e.Message}; give one with --data-dir DIR";
         }
+        if (content.TryWait(Console.Error) is not null)
+            Console.Error.WriteLine($"Sightline: {problem}");
         return null;
     }
 

@@ -1,14 +1,17 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sightline.Engine.Testing;
+using Sightline.Benchmarks.Loop;
 using Sightline.Engine.Ui;
+using Sightline.Game.Ui.Gameplay;
 
 namespace Sightline.Benchmarks.Ui;
 
 /// <summary>
-/// The interface's share of one frame on a screen of about a dozen elements (panel, labels, bars, a ring,
-/// icons, a button, a mask, particles): layout, the hit test of the finger and the draw list, no GPU.
-/// Steady, and with a panel sliding so its subtree is laid out again. Both should allocate nothing.
+/// The interface's share of one frame: layout, the hit test of the finger and the draw list, no GPU. On
+/// the gameplay window over the first level as the game shows it, and on a screen of about a dozen
+/// elements (panel, labels, bars, a ring, icons, a button, a mask, particles), steady and with a panel
+/// sliding so its subtree is laid out again. All should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class UiFrameBenchmarks
@@ -20,7 +23,17 @@ public class UiFrameBenchmarks
     private RectTransform _header = null!;
     private float _slide;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(GameplayWindow))]
+    public void SetupGameplayWindow()
+    {
+        _host = FirstLevel.Open();
+        _host.AdvanceUntil(() => _host.Scenes.FindFirstObjectOfType<UIWGameplay>()?.IsOpen.Value == true, maxFrames: 240);
+        _host.Advance(60);
+        _ui = UiWorld.Of(_host.Engine);
+        GameplayWindow();
+    }
+
+    [GlobalSetup(Targets = [nameof(Frame), nameof(FrameWithASlidingPanel)])]
     public void Setup()
     {
         _host = new EngineTestHost();
@@ -39,6 +52,10 @@ public class UiFrameBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
+
+    /// <summary>The gameplay window's frame: health, counter, cartridges, crosses and the aim button over the level.</summary>
+    [Benchmark]
+    public int GameplayWindow() => Frame();
 
     [Benchmark(Baseline = true)]
     public int Frame()

@@ -31,7 +31,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineContext _engine;
-    private readonly GameContent _content;
+    private readonly Func<GameContent> _prepare;
     private readonly TouchScript? _touches;
     private readonly TextWriter? _recordTo;
     private readonly bool _offScreen;
@@ -39,6 +39,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private RoundsRun? _rounds;
     private readonly IReadOnlyList<(int Frame, string Path)> _screenshots;
     private int _nextScreenshot;
+    private GameContent? _content;
     private readonly PointerBridge _pointer = new();
     private readonly Stopwatch _frameClock = new();
     private SceneRenderer? _renderer;
@@ -46,15 +47,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private DesktopAudio? _audio;
     private PictureAtlas? _pictures;
     private UiRenderer? _ui;
+    private SafeAreaOverlay? _safeArea;
 
+    /// <param name="prepare">Gives the content once it is ready; run after the graphics start and before the window shows.</param>
     /// <param name="recordTo">Where the run's touches are written as a touches file, if anywhere.</param>
     /// <param name="offScreen">There is no display: the window is drawn nowhere.</param>
-    public DesktopGame(HostOptions options, EngineContext engine, GameContent content, TouchScript? touches = null,
+    public DesktopGame(HostOptions options, EngineContext engine, Func<GameContent> prepare, TouchScript? touches = null,
         TextWriter? recordTo = null, bool offScreen = false)
     {
         _options = options;
         _engine = engine;
-        _content = content;
+        _prepare = prepare;
         _touches = touches;
         _recordTo = recordTo;
         _offScreen = offScreen;
@@ -85,6 +88,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        // The graphics device is up by now; the pictures painted while loading below need the content.
+        var content = _content = _prepare();
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
         // A screenshot is drawn at the asked size even where the off-screen window came out another size.
@@ -93,12 +98,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _engine.Screen.Resize(_options.Width, _options.Height);
         else
             _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
+        ApplySafeArea();
         _audio = DesktopServices.Install(_engine, _options.DataDirectory);
         if (_recordTo is not null)
             _engine.Input.Recording = new TouchRecording(_recordTo, new System.Numerics.Vector2(_engine.Screen.Width, _engine.Screen.Height));
         // Before the scene, so the first round is heard too.
         _rounds = RoundsRun.Start(_options, _touches, Console.Out);
-        MainScene.Load(_content).Forget();
+        MainScene.Load(content).Forget();
         _frameClock.Start();
     }
 
@@ -106,9 +112,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var fontPath = new FontLocator(_engine.Log).Locate(_options.FontPath);
         _text = TextOverlay.Create(fontPath, _engine.Log);
-        _pictures = PictureAtlas.Create(GraphicsDevice, _content.Pictures, _text);
+        _pictures = PictureAtlas.Create(GraphicsDevice, _content!.Pictures, _text);
         _renderer = new SceneRenderer(GraphicsDevice, _pictures);
         _ui = new UiRenderer(GraphicsDevice, _pictures, _text);
+        if (_options.SafeArea is not null)
+            _safeArea = new SafeAreaOverlay(GraphicsDevice, _pictures);
         UiWorld.Of(_engine).TextMeasure = _text;
     }
 
@@ -118,6 +126,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _audio?.Dispose();
         _ui?.Dispose();
+        _safeArea?.Dispose();
         _pictures?.Dispose();
     }
 
@@ -185,6 +194,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer!.Draw(_engine.Rendering);
         var viewport = GraphicsDevice.Viewport;
         _ui!.Draw(UiWorld.Of(_engine).BuildDrawList(), viewport.Width, viewport.Height);
+        if (_options.SafeArea is { } insets)
+            _safeArea!.Draw(insets, viewport.Width, viewport.Height);
     }
 
     private void TakeScreenshot(string path, long frame)
@@ -223,5 +234,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
         _engine.Screen.Resize(bounds.Width, bounds.Height);
+        ApplySafeArea();
+    }
+
+    /// <summary>Tells the interface which part of the window a phone's notch and bars would leave free.</summary>
+    private void ApplySafeArea()
+    {
+        if (_options.SafeArea is { } insets)
+            UiWorld.Of(_engine).SafeArea = insets.Within(_engine.Screen.Width, _engine.Screen.Height);
     }
 }

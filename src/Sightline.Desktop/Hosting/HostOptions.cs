@@ -5,8 +5,8 @@ namespace Sightline.Desktop.Hosting;
 
 /// <summary>
 /// The one command line of the game: window size, screenshot mode, font override, the picture check,
-/// the sound export, scripted touches, the auto-player, touch recording, and the content and data
-/// folders. Paths are taken as paths only, never run or expanded.
+/// scripted touches, the auto-player, touch recording, the simulated safe area, the sound export, and
+/// the content and data folders. Paths are taken as paths only, never run or expanded.
 /// </summary>
 public sealed record HostOptions
 {
@@ -16,7 +16,7 @@ public sealed record HostOptions
     public const int MaximumSide = 8192;
 
     public const string Usage =
-        "usage: Sightline [--size WxH] [--font PATH] [--content DIR] [--data-dir DIR] [--touches FILE | --autoplay N] [--record FILE] [--screenshot PATH [--frames N | --screenshot-frames LIST] | --export-sounds DIR] | --check-png PATH | --help";
+        "usage: Sightline [--size WxH] [--safe-area L,T,R,B] [--font PATH] [--content DIR] [--data-dir DIR] [--touches FILE | --autoplay N] [--record FILE] [--screenshot PATH [--frames N | --screenshot-frames LIST] | --export-sounds DIR] | --check-png PATH | --help";
 
     public int Width { get; init; } = DefaultWidth;
 
@@ -24,6 +24,9 @@ public sealed record HostOptions
 
     /// <summary>The size came from <c>--size</c> rather than the default.</summary>
     public bool SizeGiven { get; init; }
+
+    /// <summary>When set, the window acts as a phone whose notch and bars cover these insets.</summary>
+    public SafeAreaInsets? SafeArea { get; init; }
 
     /// <summary>When set, render off-screen after <see cref="Frames"/> frames, write a PNG here and exit.</summary>
     public string? ScreenshotPath { get; init; }
@@ -87,7 +90,7 @@ public sealed record HostOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--size" or "--frames" or "--screenshot" or "--screenshot-frames" or "--touches" or "--autoplay" or "--record" or "--font" or "--check-png" or "--content" or "--data-dir" or "--export-sounds"))
+            if (name is not ("--size" or "--safe-area" or "--frames" or "--screenshot" or "--screenshot-frames" or "--touches" or "--autoplay" or "--record" or "--font" or "--check-png" or "--content" or "--data-dir" or "--export-sounds"))
             {
                 error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                 return false;
@@ -119,6 +122,14 @@ public sealed record HostOptions
                         return false;
                     }
                     options = options with { Width = width, Height = height, SizeGiven = true };
+                    break;
+                case "--safe-area":
+                    if (!SafeAreaInsets.TryParse(value, out var insets))
+                    {
+                        error = $"--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to {MaximumSide}, not '{value}'";
+                        return false;
+                    }
+                    options = options with { SafeArea = insets };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
@@ -170,6 +181,11 @@ public sealed record HostOptions
                     options = options with { ExportSoundsDirectory = value };
                     break;
             }
+        }
+        if (options.SafeArea is { } area && !area.LeaveRoomIn(options.Width, options.Height))
+        {
+            error = $"--safe-area {area} leaves nothing of a {options.Width}x{options.Height} window";
+            return false;
         }
         // A window runs until it is closed; a frame count that did nothing would hide a mistake.
         if (framesGiven && options.ScreenshotPath is null)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Sightline.Desktop.Rendering;
@@ -32,8 +33,8 @@ internal static class Screenshot
     /// <summary>Writes the target as a PNG, replacing any file there.</summary>
     public static void SavePng(RenderTarget2D target, string path)
     {
-        var full = Path.GetFullPath(path);
-        using var stream = File.Create(full);
-        target.SaveAsPng(stream, target.Width, target.Height);
+        var pixels = ReadPixels(target);
+        using var stream = File.Create(Path.GetFullPath(path));
+        PngWriter.Write(stream, target.Width, target.Height, MemoryMarshal.AsBytes(pixels.AsSpan()));
     }
 }

@@ -29,14 +29,6 @@ public sealed class AnimationCurve : ICurve
 
     public IReadOnlyList<CurveKey> Keys => _keys;
 
-    /// <summary>Time of the first key, or 0 for an empty curve.</summary>
-    [JsonIgnore]
-    public float StartTime => _keys.Length == 0 ? 0f : _keys[0].Time;
-
-    /// <summary>Time of the last key, or 0 for an empty curve.</summary>
-    [JsonIgnore]
-    public float EndTime => _keys.Length == 0 ? 0f : _keys[^1].Time;
-
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
     public static AnimationCurve Linear(float t0, float v0, float t1, float v1)
     {

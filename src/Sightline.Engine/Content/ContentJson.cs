@@ -40,6 +40,7 @@ public static class ContentJson
         options.Converters.Add(new Vector2JsonConverter());
         options.Converters.Add(new Vector3JsonConverter());
         options.Converters.Add(new ColorJsonConverter());
+        options.Converters.Add(new RenderColorJsonConverter());
         options.Converters.Add(new ExactEnumConverterFactory());
         return options;
     }

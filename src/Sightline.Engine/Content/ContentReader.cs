@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Content.Json;
+using Sightline.Engine.Pictures;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Content;
@@ -9,7 +10,8 @@ namespace Sightline.Engine.Content;
 /// <summary>
 /// Reads config assets and template files from one content folder, and checks everything it reads.
 /// Files are named by paths relative to that folder; a path that leaves the folder is refused. Each
-/// template file is read once.
+/// template file is read once. Configs may be read on several threads at once; the templates and other
+/// files they name are then read one at a time.
 /// </summary>
 public sealed class ContentReader
 {
@@ -18,6 +20,9 @@ public sealed class ContentReader
     private readonly Dictionary<SceneObject, (string File, string Path)> _places = new();
     private readonly Dictionary<string, object> _files = new(StringComparer.Ordinal);
     private readonly List<string> _reading = new();
+    // Guards the templates and files read so far. It is held through the whole reading of a template, so the
+    // templates it copies are read on the same thread and a cycle among them is still found.
+    private readonly Lock _filesLock = new();
     private readonly ContentChecker _configs;
 
     /// <param name="converters">Readers of the game's own value types, tried before the built-in ones.</param>
@@ -35,6 +40,9 @@ public sealed class ContentReader
     public string Directory { get; }
 
     public ComponentTypeRegistry Components { get; }
+
+    /// <summary>The pictures content may name (by sprite); when set, a sprite naming another picture is refused.</summary>
+    public PictureCatalog? Pictures { get; init; }
 
     /// <summary>Strict options in which template objects are written as template file paths.</summary>
     public JsonSerializerOptions Options { get; }
@@ -70,13 +78,23 @@ public sealed class ContentReader
     }
 
     /// <summary>The content file a template root was read from, relative to the folder.</summary>
-    public string? FileOf(SceneObject template) => _templateFiles.GetValueOrDefault(template);
+    public string? FileOf(SceneObject template)
+    {
+        lock (_filesLock)
+            return _templateFiles.GetValueOrDefault(template);
+    }
 
     /// <summary>
     /// Where a template object is written: the file and JSON path of the object itself, or of the nearest
     /// object above it that a file writes (the children of a copied template count as the copy).
     /// </summary>
     public (string? File, string Path) PlaceOf(SceneObject obj)
+    {
+        lock (_filesLock)
+            return FindPlace(obj);
+    }
+
+    private (string? File, string Path) FindPlace(SceneObject obj)
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
@@ -110,6 +128,12 @@ public sealed class ContentReader
     /// </summary>
     internal SceneObject ReadNamedTemplate(string file)
     {
+        lock (_filesLock)
+            return ReadTemplateOnce(file);
+    }
+
+    private SceneObject ReadTemplateOnce(string file)
+    {
         var full = ContentPaths.FindExisting(Directory, file);
         var key = Key(full);
         if (_templates.TryGetValue(key, out var cached))
@@ -137,6 +161,12 @@ public sealed class ContentReader
 
     /// <summary>Another kind of content file (a skeleton, say), parsed once; a bad name escapes as a <see cref="ContentPathException"/>.</summary>
     internal T ReadFile<T>(string file, Func<ReadOnlyMemory<byte>, string, T> parse) where T : class
+    {
+        lock (_filesLock)
+            return ReadFileOnce(file, parse);
+    }
+
+    private T ReadFileOnce<T>(string file, Func<ReadOnlyMemory<byte>, string, T> parse) where T : class
     {
         var full = ContentPaths.FindExisting(Directory, file);
         var key = Key(full);

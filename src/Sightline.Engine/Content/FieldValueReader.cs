@@ -8,11 +8,14 @@ namespace Sightline.Engine.Content;
 
 /// <summary>
 /// Sets component fields from their JSON values. An object, transform or component field holds the
-/// path of an object in the same template ("." is the root, "Enemies/Enemy1" a descendant); lists and
-/// [Serializable] records are read field by field; everything else with the strict content rules.
+/// path of an object in the same template ("." is the root, "Enemies/Enemy1" a descendant), or the path
+/// of another template file ("ui/panels/x.json") for its root; lists and [Serializable] records are read
+/// field by field; everything else with the strict content rules.
 /// </summary>
-internal sealed class FieldValueReader(string file, SceneObject root, JsonSerializerOptions options)
+internal sealed class FieldValueReader(ContentReader content, string file, SceneObject root, JsonSerializerOptions options)
 {
+    private const string TemplateFileEnding = ".json";
+
     /// <summary>The key of a component's own on/off switch, beside its fields.</summary>
     public const string EnabledKey = "enabled";
 
@@ -104,6 +107,8 @@ internal sealed class FieldValueReader(string file, SceneObject root, JsonSerial
         if (element.ValueKind != JsonValueKind.String)
             throw Error(path, $"expected the path of an object in this template, found {TemplateReader.Describe(element)}");
         var target = element.GetString()!;
+        if (target.EndsWith(TemplateFileEnding, StringComparison.Ordinal))
+            return ReadTemplateReference(target, type, path);
         var found = target == "." ? root.Transform : root.Transform.Find(target);
         if (found is null)
             throw Error(path, $"no object '{target}' in this template");
@@ -113,6 +118,26 @@ internal sealed class FieldValueReader(string file, SceneObject root, JsonSerial
             return found.SceneObject;
         return found.SceneObject.GetComponent(type)
             ?? throw Error(path, $"'{target}' has no {type.Name} component");
+    }
+
+    /// <summary>The root of another template file, or the component of <paramref name="type"/> on it.</summary>
+    private object ReadTemplateReference(string target, Type type, string path)
+    {
+        SceneObject template;
+        try
+        {
+            template = content.ReadNamedTemplate(target);
+        }
+        catch (ContentPathException e)
+        {
+            throw e.At(file, path);
+        }
+        if (type == typeof(Transform))
+            return template.Transform;
+        if (type == typeof(SceneObject))
+            return template;
+        return template.GetComponent(type)
+            ?? throw Error(path, $"the root of template '{target}' carries no {type.Name}");
     }
 
     private ContentException Error(string path, string problem) => new(file, path, problem);

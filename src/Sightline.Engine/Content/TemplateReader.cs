@@ -42,7 +42,7 @@ internal sealed class TemplateReader
             var root = ReadObject(document.RootElement, parent: null, JsonPaths.Root);
             try
             {
-                var values = new FieldValueReader(_file, root, _content.Options);
+                var values = new FieldValueReader(_content, _file, root, _content.Options);
                 foreach (var (component, fields, path) in _pending)
                     values.FillFields(component, fields, path);
                 // Rules first, file-wide, so a component's own validation may lean on its neighbours' fields.

@@ -3,11 +3,9 @@ namespace Sightline.Engine.Core;
 /// <summary>The one source of uniform random numbers; seed it to replay a run exactly.</summary>
 public sealed class RandomSource
 {
-    private Random _random;
+    private readonly Random _random;
 
     public RandomSource(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
-
-    public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => (float)_random.NextDouble();

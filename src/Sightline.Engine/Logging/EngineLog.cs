@@ -14,8 +14,6 @@ public sealed class EngineLog
     /// <summary>When false nothing of any level is written.</summary>
     public bool Enabled { get; set; } = true;
 
-    public IReadOnlyList<ILogSink> Sinks => _sinks;
-
     public void AddSink(ILogSink sink) => _sinks.Add(sink ?? throw new ArgumentNullException(nameof(sink)));
 
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);

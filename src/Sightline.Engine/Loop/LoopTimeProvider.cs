@@ -15,9 +15,6 @@ public sealed class LoopTimeProvider : TimeProvider
 
     internal LoopTimeProvider(Action<Exception> onError) => _onError = onError;
 
-    /// <summary>Seconds this clock has advanced.</summary>
-    public double Now => _now;
-
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
     public override long GetTimestamp() => (long)Math.Round(_now * TimeSpan.TicksPerSecond);

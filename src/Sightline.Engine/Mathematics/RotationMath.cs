@@ -71,11 +71,4 @@ public static class RotationMath
         var wrapped = Wrap360(degrees);
         return wrapped > 180f ? wrapped - 360f : wrapped;
     }
-
-    /// <summary>Angle in degrees between two rotations.</summary>
-    public static float Angle(Quaternion a, Quaternion b)
-    {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
-    }
 }

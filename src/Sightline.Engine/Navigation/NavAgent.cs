@@ -63,12 +63,7 @@ public sealed class NavAgent
 
     public bool HasPath => _corners.Count > 0;
 
-    /// <summary>Paths are found at once, so none is ever pending.</summary>
-    public bool PathPending => false;
-
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
-
-    public IReadOnlyList<Vector3> Corners => _corners;
 
     /// <summary>Length of the path still ahead; 0 without a path.</summary>
     public float RemainingDistance =>

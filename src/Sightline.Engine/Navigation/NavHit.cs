@@ -3,7 +3,4 @@ using System.Numerics;
 namespace Sightline.Engine.Navigation;
 
 /// <summary>A point found on the navigation mesh.</summary>
-public readonly record struct NavHit(Vector3 Position, float Distance, int Area)
-{
-    public int Mask => 1 << Area;
-}
+public readonly record struct NavHit(Vector3 Position, float Distance, int Area);

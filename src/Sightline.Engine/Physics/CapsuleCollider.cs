@@ -8,9 +8,4 @@ namespace Sightline.Engine.Physics;
 /// included; a height below two radii gives a sphere.
 /// </summary>
 public sealed class CapsuleCollider(float radius, float height, Vector3 center = default, Quaternion? localRotation = null)
-    : Collider(new CapsuleShape(radius, MathF.Max(0f, height - 2f * radius)), center, localRotation ?? Quaternion.Identity)
-{
-    public float Radius { get; } = radius;
-
-    public float Height { get; } = MathF.Max(height, 2f * radius);
-}
+    : Collider(new CapsuleShape(radius, MathF.Max(0f, height - 2f * radius)), center, localRotation ?? Quaternion.Identity);

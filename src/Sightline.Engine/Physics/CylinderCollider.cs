@@ -5,9 +5,4 @@ namespace Sightline.Engine.Physics;
 
 /// <summary>A cylinder standing along the local Y axis.</summary>
 public sealed class CylinderCollider(float radius, float height, Vector3 center = default, Quaternion? localRotation = null)
-    : Collider(new CylinderShape(height, radius), center, localRotation ?? Quaternion.Identity)
-{
-    public float Radius { get; } = radius;
-
-    public float Height { get; } = height;
-}
+    : Collider(new CylinderShape(height, radius), center, localRotation ?? Quaternion.Identity);

@@ -67,8 +67,6 @@ public sealed class PhysicsBody
         }
     }
 
-    public bool IsKinematic => Type == BodyType.Kinematic;
-
     public Vector3 Position
     {
         get => RigidBody.Position;
@@ -125,18 +123,6 @@ public sealed class PhysicsBody
 
     /// <summary>Whether the body has come to rest and is skipped by the solver until something wakes it.</summary>
     public bool IsSleeping => !RigidBody.IsActive;
-
-    public void WakeUp()
-    {
-        EnsureAlive();
-        RigidBody.SetActivationState(true);
-    }
-
-    public void Sleep()
-    {
-        EnsureAlive();
-        RigidBody.SetActivationState(false);
-    }
 
     public T AddCollider<T>(T collider) where T : Collider
     {
@@ -207,15 +193,6 @@ public sealed class PhysicsBody
         RigidBody.AddForce(f, true);
     }
 
-    public void AddForce(Vector3 force, Vector3 worldPoint)
-    {
-        if (!CanBePushed())
-            return;
-        JVector f = force;
-        JVector p = worldPoint;
-        RigidBody.AddForce(f, p, true);
-    }
-
     /// <summary>Changes a dynamic body's velocity at once by impulse / mass; others ignore it.</summary>
     public void AddImpulse(Vector3 impulse)
     {
@@ -223,15 +200,6 @@ public sealed class PhysicsBody
             return;
         JVector i = impulse;
         RigidBody.ApplyImpulse(i, true);
-    }
-
-    public void AddImpulse(Vector3 impulse, Vector3 worldPoint)
-    {
-        if (!CanBePushed())
-            return;
-        JVector i = impulse;
-        JVector p = worldPoint;
-        RigidBody.ApplyImpulse(i, p, true);
     }
 
     /// <summary>

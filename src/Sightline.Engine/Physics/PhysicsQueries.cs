@@ -55,15 +55,6 @@ internal sealed class PhysicsQueries(DynamicTree tree)
         return Overlap(ref capsule, orientation, (p0 + p1) * 0.5f, bounds, layerMask, includeTriggers, results);
     }
 
-    public int OverlapSphere(Vector3 center, float radius, int layerMask, bool includeTriggers, Span<Collider?> results)
-    {
-        if (!(radius > 0f))
-            return 0;
-        var sphere = SupportPrimitives.CreateSphere(radius);
-        var bounds = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        return Overlap(ref sphere, JQuaternion.Identity, center, bounds, layerMask, includeTriggers, results);
-    }
-
     /// <summary>Colliders whose bounding boxes meet <paramref name="bounds"/>, for callers that test the shapes themselves.</summary>
     public CandidateBuffer CollectCandidates(in JBoundingBox bounds)
     {

@@ -145,10 +145,6 @@ public sealed class PhysicsWorld : IDisposable
     public int OverlapCapsule(Vector3 p0, Vector3 p1, float radius, int layerMask, Span<Collider?> results, bool includeTriggers = false) =>
         _queries.OverlapCapsule(p0, p1, radius, layerMask, includeTriggers, results);
 
-    /// <summary>Colliders touching the sphere, at most the buffer's length.</summary>
-    public int OverlapSphere(Vector3 center, float radius, int layerMask, Span<Collider?> results, bool includeTriggers = false) =>
-        _queries.OverlapSphere(center, radius, layerMask, includeTriggers, results);
-
     public void Dispose() => _world.Dispose();
 
     internal void QueueKinematicMove(PhysicsBody body) => _kinematicMoves.Add(body);

@@ -11,7 +11,7 @@ namespace Sightline.Engine.Rendering;
 [Serializable]
 public sealed class Sprite
 {
-    [Serialized] private string regionName = "";
+    [Serialized, PictureName] private string regionName = "";
     [Serialized, Size(allowZero: true)] private Vector2 size = Vector2.One;
 
     public Sprite()

@@ -23,9 +23,6 @@ public sealed class SpriteRenderer : Component
         set => color = value;
     }
 
-    /// <summary>Size drawn, in world units before the object's scale; nothing without a sprite.</summary>
-    public Vector2 Size => sprite?.Size ?? Vector2.Zero;
-
     protected internal override void OnEnabled() => Runtime.Context.Rendering.Sprites.Add(this);
 
     protected internal override void OnDisabled() => Runtime.Context.Rendering.Sprites.Remove(this);

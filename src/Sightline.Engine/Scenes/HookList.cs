@@ -15,8 +15,6 @@ internal sealed class HookList
 
     public HookList(ComponentHooks hook) => _hook = hook;
 
-    public int Count => _items.Count;
-
     public void Add(Component component)
     {
         component.Registered |= _hook;

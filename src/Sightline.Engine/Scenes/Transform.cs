@@ -221,22 +221,6 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocal);
-
-    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
-
-    public void Translate(Vector3 delta, bool inWorldSpace = false)
-        => Position += inWorldSpace ? delta : TransformDirection(delta);
-
-    /// <summary>Rotates by Euler angles in degrees, about local axes by default.</summary>
-    public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
-    {
-        var delta = RotationMath.FromEulerDegrees(eulerDegrees);
-        Rotation = inWorldSpace ? Quaternion.Concatenate(Rotation, delta) : Quaternion.Concatenate(delta, Rotation);
-    }
-
     /// <summary>Turns the forward axis toward a world point.</summary>
     public void LookAt(Vector3 target, Vector3? up = null)
     {

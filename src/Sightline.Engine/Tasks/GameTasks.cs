@@ -14,8 +14,6 @@ public static class GameTasks
     public static Task Delay(float seconds, CancellationToken cancellation = default)
         => Waiters.Add(WaitKind.ScaledTime, seconds, LoopPhase.Frame, cancellation);
 
-    public static Task Delay(TimeSpan duration, CancellationToken cancellation = default) => Delay((float)duration.TotalSeconds, cancellation);
-
     /// <summary>Waits for unscaled frame time, which runs on while the game is slowed or paused.</summary>
     public static Task DelayUnscaled(float seconds, CancellationToken cancellation = default)
         => Waiters.Add(WaitKind.UnscaledTime, seconds, LoopPhase.Frame, cancellation);
@@ -44,9 +42,18 @@ public static class GameTasks
     /// <summary>Resumes after the next physics step.</summary>
     public static Task NextPhysicsStep(CancellationToken cancellation = default) => DelayFrames(1, LoopPhase.PhysicsStep, cancellation);
 
-    public static Task WhenAll(params Task[] tasks) => Task.WhenAll(tasks);
+    /// <summary>
+    /// Waits for every task and resumes on the loop like a plain await, ending with the first failure in
+    /// list order. Task.WhenAll would resume on a pool thread when loop waits complete, and its awaiter
+    /// then a frame or more late, depending on the pool.
+    /// </summary>
+    public static async Task WhenAll(params Task[] tasks)
+    {
+        foreach (var task in tasks)
+            await task;
+    }
 
-    public static Task WhenAll(IEnumerable<Task> tasks) => Task.WhenAll(tasks);
+    public static Task WhenAll(IEnumerable<Task> tasks) => WhenAll(tasks.ToArray());
 
     /// <summary>Starts a task without waiting for it; a failure goes to the engine log, a cancellation is ignored.</summary>
     public static void Forget(this Task task)

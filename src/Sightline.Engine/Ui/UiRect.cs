@@ -11,6 +11,8 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 
     public Vector2 Size => new(Width, Height);
 
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+
     public static UiRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     public override string ToString() => $"({X:0.##}, {Y:0.##}, {Width:0.##}x{Height:0.##})";

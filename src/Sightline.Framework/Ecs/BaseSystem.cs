@@ -163,30 +163,7 @@ public abstract class BaseSystem : MBSystemWithLog
         }
     }
 
-    private static List<Type> AutomaticSystemTypes()
-    {
-        var found = new List<Type>();
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            foreach (var type in LoadableTypes(assembly))
-            {
-                if (type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && typeof(BaseSystem).IsAssignableFrom(type)
-                    && type.IsDefined(typeof(RegisterAutomaticallyAttribute), inherit: false))
-                    found.Add(type);
-            }
-        }
-        return found;
-    }
-
-    private static Type[] LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partial)
-        {
-            return partial.Types.Where(static t => t is not null).ToArray()!;
-        }
-    }
+    private static IEnumerable<Type> AutomaticSystemTypes()
+        => MarkedMembers.InLoadedAssemblies(typeof(RegisterAutomaticallyAttribute)).OfType<Type>()
+            .Where(static type => type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && typeof(BaseSystem).IsAssignableFrom(type));
 }

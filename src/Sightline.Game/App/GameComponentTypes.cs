@@ -6,13 +6,14 @@ using Sightline.Game.Gameplay.Actors;
 using Sightline.Game.Gameplay.Level;
 using Sightline.Game.Gameplay.Pooling;
 using Sightline.Game.Gameplay.SceneUtilities;
+using Sightline.Game.Ui;
 
 namespace Sightline.Game.App;
 
 /// <summary>The one list of component classes that level and template files may name. Add new actors here.</summary>
 public static class GameComponentTypes
 {
-    public static ComponentTypeRegistry Create() => ActorComponentTypes.AddTo(new ComponentTypeRegistry())
+    public static ComponentTypeRegistry Create() => UiComponentTypes.AddTo(ActorComponentTypes.AddTo(new ComponentTypeRegistry()))
         .Register<CLevelData>()
         .Register<LevelMarker>()
         .Register<LevelLook>()

@@ -3,6 +3,7 @@ using Sightline.Engine.Content;
 using Sightline.Engine.Core;
 using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Pictures;
+using Sightline.Framework.Ui;
 using Sightline.Framework.Utilities;
 using Sightline.Game.Audio;
 using Sightline.Game.Configs;
@@ -18,29 +19,64 @@ namespace Sightline.Game.App;
 /// </summary>
 public sealed class GameContent
 {
+    private const string SoundsFile = "configs/SoundsConfig.json";
+
     private readonly List<object> _assets = new();
 
     private GameContent(ContentReader reader)
     {
         Reader = reader;
-        Dev = Read<DevConfig>("configs/DevConfig.json");
-        Core = Read<CoreConfig>("configs/CoreConfig.json");
-        Camera = Read<CameraConfig>("configs/CameraConfig.json");
-        Levels = Read<LevelsConfig>("configs/LevelsConfig.json");
-        Upgrades = Read<UpgradesConfig>("configs/UpgradesConfig.json");
-        WeaponPreset = Read<WeaponPreset>("configs/WeaponPreset.json");
-        DynamicDifficulty = Read<DynamicDifficultyConfig>("configs/DynamicDifficultyConfig.json");
-        Sounds = Read<SoundsConfig>("configs/SoundsConfig.json");
-        Clips = SoundLibrary.Load(Sounds, reader, "configs/SoundsConfig.json");
+        // Most of a first read is the runtime getting ready for the file's types, which goes faster side by
+        // side, so every file is read on a worker of its own; the error told is still that of the first bad
+        // file in load order.
+        var dev = Start<DevConfig>("configs/DevConfig.json");
+        var core = Start<CoreConfig>("configs/CoreConfig.json");
+        var camera = Start<CameraConfig>("configs/CameraConfig.json");
+        var levels = Start<LevelsConfig>("configs/LevelsConfig.json");
+        var upgrades = Start<UpgradesConfig>("configs/UpgradesConfig.json");
+        var weaponPreset = Start<WeaponPreset>("configs/WeaponPreset.json");
+        var dynamicDifficulty = Start<DynamicDifficultyConfig>("configs/DynamicDifficultyConfig.json");
+        var sounds = Task.Run(() =>
+        {
+            var config = reader.ReadConfig<SoundsConfig>(SoundsFile);
+            return (Config: config, Clips: SoundLibrary.Load(config, reader, SoundsFile));
+        });
+        var vibrations = Start<VibrationsConfig>("configs/VibrationsConfig.json");
+        var notifications = Start<NotificationsConfig>("configs/NotificationsConfig.json");
+        var curves = Start<CurvesConfig>("configs/CurvesConfig.json");
+        var analytics = Start<AnalyticsConfig>("configs/AnalyticsConfig.json");
+        var ui = Start<UIConfig>("configs/UIConfig.json");
+        var uiHierarchy = Start<UIHierarchyConfig>("configs/UIHierarchyContainer.json");
+        try
+        {
+            Task.WaitAll(dev, core, camera, levels, upgrades, weaponPreset, dynamicDifficulty, sounds, vibrations, notifications, curves, analytics, ui, uiHierarchy);
+        }
+        catch (AggregateException)
+        {
+            // Each failure comes out below, the first in load order first.
+        }
+        Dev = Take(dev);
+        Core = Take(core);
+        Camera = Take(camera);
+        Levels = Take(levels);
+        Upgrades = Take(upgrades);
+        WeaponPreset = Take(weaponPreset);
+        DynamicDifficulty = Take(dynamicDifficulty);
+        (Sounds, Clips) = sounds.GetAwaiter().GetResult();
+        _assets.Add(Sounds);
         _assets.Add(Clips);
-        Vibrations = Read<VibrationsConfig>("configs/VibrationsConfig.json");
-        Notifications = Read<NotificationsConfig>("configs/NotificationsConfig.json");
-        Curves = Read<CurvesConfig>("configs/CurvesConfig.json");
-        Analytics = Read<AnalyticsConfig>("configs/AnalyticsConfig.json");
+        Vibrations = Take(vibrations);
+        Notifications = Take(notifications);
+        Curves = Take(curves);
+        Analytics = Take(analytics);
+        UI = Take(ui);
+        UIHierarchy = Take(uiHierarchy);
+
+        Task<T> Start<T>(string file) where T : class => Task.Run(() => reader.ReadConfig<T>(file));
     }
 
     /// <summary>Every picture of the game, which hosts paint at start-up and the interface lays out by.</summary>
-    public PictureCatalog Pictures { get; } = GamePictures.Create();
+    public PictureCatalog Pictures => Reader.Pictures!;
 
     /// <summary>The reader of the content folder, for templates read later.</summary>
     public ContentReader Reader { get; }
@@ -72,6 +108,12 @@ public sealed class GameContent
 
     public AnalyticsConfig Analytics { get; }
 
+    /// <summary>Every window, panel and transition of the interface.</summary>
+    public UIConfig UI { get; }
+
+    /// <summary>The interface's layer groups, in drawing order.</summary>
+    public UIHierarchyConfig UIHierarchy { get; }
+
     /// <summary>Every asset, in load order.</summary>
     public IReadOnlyList<object> Assets => _assets;
 
@@ -83,7 +125,10 @@ public sealed class GameContent
     {
         if (!Directory.Exists(contentDirectory))
             throw new ContentException(contentDirectory, "$", "the content folder does not exist");
-        var reader = new ContentReader(contentDirectory, GameComponentTypes.Create(), new Configs.Json.CurveJsonConverter());
+        var reader = new ContentReader(contentDirectory, GameComponentTypes.Create(), new Configs.Json.CurveJsonConverter(), new DefaultAnimationJsonConverter())
+        {
+            Pictures = GamePictures.Create(),
+        };
         return new GameContent(reader);
     }
 
@@ -100,9 +145,9 @@ public sealed class GameContent
         ActorLayers.Register(Physics.LayerNames, Physics.Scene.World.LayerCollisions);
     }
 
-    private T Read<T>(string file) where T : class
+    private T Take<T>(Task<T> reading) where T : class
     {
-        var asset = Reader.ReadConfig<T>(file);
+        var asset = reading.GetAwaiter().GetResult();
         _assets.Add(asset);
         return asset;
     }

@@ -63,9 +63,7 @@ public static class MainScene
 
         // Presses reach the interface before the input manager reads them, so a tap on a button never turns the camera.
         SceneObject.Create("Event System").AddComponent<PointerEventSystem>();
-        HudPreview.Create();
-        // Until the gameplay, round-end and main-menu windows exist, these take their presses.
-        AimButtonStandIn.Create();
+        // Until the round-end and main-menu windows exist, this one takes the round's end.
         RoundEndStandIn.Create();
     }
 
@@ -82,7 +80,8 @@ public static class MainScene
         var main = SceneObject.Create("Main Camera");
         main.Tag = MainCameraTag;
         var camera = main.AddComponent<Camera>();
-        main.AddComponent<CameraBrain>();
+        // Blends keep their pace while a last kill plays in slow motion.
+        main.AddComponent<CameraBrain>().IgnoreTimeScale = true;
         var pin = SceneObject.Create("Camera Pin").Transform;
         var thirdPerson = Rig("Third Person Camera");
         var pinCamera = Rig("Pin Camera");
@@ -104,6 +103,7 @@ public static class MainScene
         managers.AddComponent<MCamera>().Configure(camera, pin, thirdPerson, pinCamera, firstPerson, camera3);
         managers.AddComponent<MPool>().Configure(pool, []);
         EdgeManagers.AddTo(managers, content);
+        GameUi.AddManager(managers, content);
         managers.AddComponent<PreloadOperation>();
         managers.AddComponent<OnLevelLoadedOperation>();
         managers.AddComponent<OnGameplayStartOperation>();

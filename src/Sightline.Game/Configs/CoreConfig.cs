@@ -4,6 +4,7 @@ using Sightline.Engine.Animation;
 using Sightline.Engine.Content.Checks;
 using Sightline.Engine.Scenes;
 using Sightline.Game.Gameplay.Actors;
+using Sightline.Game.Ui.Gameplay;
 
 namespace Sightline.Game.Configs;
 
@@ -12,7 +13,7 @@ namespace Sightline.Game.Configs;
 /// are named by their template file. Fields left out keep the defaults below; the templates the round
 /// spawns must be named.
 /// </summary>
-public sealed class CoreConfig : IContentValidation
+public sealed partial class CoreConfig : IContentValidation
 {
     /// <summary>Largest magazine: the ammunition counter shows one icon per shot.</summary>
     public const int MaxAmmoSize = 100;
@@ -145,19 +146,27 @@ public sealed class CoreConfig : IContentValidation
     [JsonPropertyName("enemyNextWaypointSelectDistance"), NotNegative]
     public float EnemyNextWaypointSelectDistance { get; init; } = 0.1f;
 
-    /// <summary>Kept in the asset, unused.</summary>
+    /// <summary>A kill that leaves enemies standing slows the game down for a moment.</summary>
+    [JsonPropertyName("killSlowMotion")]
+    public bool KillSlowMotion { get; init; }
+
+    /// <summary>Real seconds the slow motion of a kill lasts.</summary>
     [JsonPropertyName("enemyKillTimeSlowDuration"), NotNegative]
     public float EnemyKillTimeSlowDuration { get; init; } = 1f;
 
-    /// <summary>Kept in the asset, unused.</summary>
+    /// <summary>The time scale (clamped to 0..1) over the slow motion of a kill, by its progress 0..1.</summary>
     [JsonPropertyName("enemyKillTimeSlowCurve")]
     public ICurve? EnemyKillTimeSlowCurve { get; init; }
 
-    /// <summary>Kept in the asset, unused.</summary>
+    /// <summary>The kill that wins the round slows the game down for a moment.</summary>
+    [JsonPropertyName("lastKillSlowMotion")]
+    public bool LastKillSlowMotion { get; init; } = true;
+
+    /// <summary>Real seconds the slow motion of the winning kill lasts.</summary>
     [JsonPropertyName("enemyLastKillTimeSlowDuration"), NotNegative]
     public float EnemyLastKillTimeSlowDuration { get; init; } = 1f;
 
-    /// <summary>Kept in the asset, unused.</summary>
+    /// <summary>The time scale (clamped to 0..1) over the slow motion of the winning kill, by its progress 0..1.</summary>
     [JsonPropertyName("enemyLastKillTimeSlowCurve")]
     public ICurve? EnemyLastKillTimeSlowCurve { get; init; }
 
@@ -186,7 +195,7 @@ public sealed class CoreConfig : IContentValidation
     public SceneObject? HatPrefab { get; init; }
 
     /// <summary>One bullet icon of the ammunition counter.</summary>
-    [JsonPropertyName("bulletUIPrefab")]
+    [JsonPropertyName("bulletUIPrefab"), Required]
     public SceneObject? BulletUIPrefab { get; init; }
 
     /// <summary>Explosion effect, from the main pool.</summary>
@@ -217,13 +226,23 @@ public sealed class CoreConfig : IContentValidation
     [JsonPropertyName("PlayerPrefab")]
     public SceneObject? PlayerPrefab { get; init; }
 
-    /// <summary>The thrown hat and the pop-ups are driven through their root component, so it must be there.</summary>
+    /// <summary>The thrown hat, the pop-ups and the cartridge icon are driven through their root component, so it must be there.</summary>
     void IContentValidation.Validate(ContentCheck check)
     {
         Carries<Hat>(check, "hatPrefab", HatPrefab);
         Carries<SpriteFX>(check, "boomTextFXPrefab", BoomTextFXPrefab);
         Carries<SpriteFX>(check, "headshotTextFXPrefab", HeadshotTextFXPrefab);
         Carries<SpriteFX>(check, "detectTextFXPrefab", DetectTextFXPrefab);
+        NeedsCurve(check, KillSlowMotion, "killSlowMotion", "enemyKillTimeSlowCurve", EnemyKillTimeSlowCurve);
+        NeedsCurve(check, LastKillSlowMotion, "lastKillSlowMotion", "enemyLastKillTimeSlowCurve", EnemyLastKillTimeSlowCurve);
+        ValidateDifficulty(check);
+        Carries<UIBullet>(check, "bulletUIPrefab", BulletUIPrefab);
+    }
+
+    private static void NeedsCurve(ContentCheck check, bool on, string switchField, string field, ICurve? curve)
+    {
+        if (on && curve is null)
+            throw check.Fail(field, $"is required while {switchField} is on: the slow motion follows it");
     }
 
     private static void Carries<T>(ContentCheck check, string field, SceneObject? template) where T : Component

@@ -1,3 +1,4 @@
+using System.Numerics;
 using R3;
 using Sightline.Engine.Cameras;
 using Sightline.Engine.Core;
@@ -107,6 +108,15 @@ public sealed class MCamera : Manager<MCamera>
     public void SetFollowTarget(VirtualCamera type, Transform? target) => Cam(type).Follow = target;
 
     public void SetLookAtTarget(VirtualCamera type, Transform? target) => Cam(type).LookAt = target;
+
+    /// <summary>Offsets from the follow and the look-at target along the world's axes, however the targets turn.</summary>
+    public void SetWorldOffsets(VirtualCamera type, Vector3 followOffset, Vector3 lookAtOffset)
+    {
+        var camera = Cam(type);
+        camera.FollowOffset = followOffset;
+        camera.OffsetInTargetSpace = false;
+        camera.LookAtOffset = lookAtOffset;
+    }
 
     /// <summary>Sets the camera lens's vertical field of view, in degrees.</summary>
     public void SetFOV(VirtualCamera type, float fieldOfView) => Cam(type).FieldOfView = fieldOfView;

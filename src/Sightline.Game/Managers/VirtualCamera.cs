@@ -12,5 +12,6 @@ public enum VirtualCamera
     /// <summary>The first-person aiming view.</summary>
     Camera2 = 2,
 
+    /// <summary>Watches the enemy killed by the winning shot.</summary>
     Camera3 = 3,
 }

@@ -10,6 +10,7 @@ public static class GamePictures
         var catalog = new PictureCatalog();
         CharacterPictures.AddTo(catalog);
         InterfacePictures.AddTo(catalog);
+        ScreenPictures.AddTo(catalog);
         return catalog;
     }
 }

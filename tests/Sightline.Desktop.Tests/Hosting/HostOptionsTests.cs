@@ -38,6 +38,8 @@ public sealed class HostOptionsTests
         { ["--autoplay", "2", "--screenshot", "s.png", "--screenshot-frames", "60,600"], new HostOptions { AutoPlayRounds = 2, ScreenshotPath = "s.png", ScreenshotFrames = Frames(60, 600) } },
         { ["--screenshot", "shot.png", "--screenshot-frames", "90,30, 150,30"], new HostOptions { ScreenshotPath = "shot.png", ScreenshotFrames = Frames(30, 90, 150) } },
         { ["--screenshot-frames=0", "--screenshot", "s.png"], new HostOptions { ScreenshotPath = "s.png", ScreenshotFrames = Frames(0) } },
+        { ["--safe-area", "0,80,0,40"], new HostOptions { SafeArea = new SafeAreaInsets(0, 80, 0, 40) } },
+        { ["--safe-area=12, 90, 12, 34", "--size", "720x1280"], new HostOptions { SizeGiven = true, SafeArea = new SafeAreaInsets(12, 90, 12, 34), Width = 720, Height = 1280 } },
     };
 
     private static FrameList Frames(params int[] frames)
@@ -86,12 +88,26 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-frames", "30,-1" }, "--screenshot-frames must be frame numbers separated by commas, like 30,90,150: '-1' is not a frame number of 0 or more")]
     [InlineData(new[] { "--screenshot-frames", "30" }, "--screenshot-frames needs --screenshot PATH to name the pictures after")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--screenshot-frames", "30" }, "--frames and --screenshot-frames cannot be used together")]
+    [InlineData(new[] { "--safe-area", "0,80,0" }, "--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to 8192, not '0,80,0'")]
+    [InlineData(new[] { "--safe-area", "0,-80,0,40" }, "--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to 8192, not '0,-80,0,40'")]
+    [InlineData(new[] { "--safe-area", "0,8.5,0,40" }, "--safe-area must be LEFT,TOP,RIGHT,BOTTOM in whole pixels, each 0 to 8192, not '0,8.5,0,40'")]
+    [InlineData(new[] { "--safe-area", "0,480,0,480" }, "--safe-area 0,480,0,480 leaves nothing of a 540x960 window")]
+    [InlineData(new[] { "--safe-area", "500,0,500,0", "--size", "1000x100" }, "--safe-area 500,0,500,0 leaves nothing of a 1000x100 window")]
     public void Bad_arguments_fail_with_one_line_naming_the_problem(string[] args, string expected)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));
         Assert.Equal(expected, error);
         Assert.DoesNotContain('\n', error);
     }
+
+    [Theory]
+    [InlineData(0, 80, 0, 40, 540, 960, 0f, 40f, 540f, 840f)]
+    [InlineData(0, 0, 0, 0, 540, 960, 0f, 0f, 540f, 960f)]
+    [InlineData(30, 10, 20, 50, 540, 960, 30f, 50f, 490f, 900f)]
+    // A window made smaller than its insets keeps no safe part rather than a negative one.
+    [InlineData(0, 600, 0, 600, 540, 960, 0f, 600f, 540f, 0f)]
+    public void The_safe_area_is_the_window_less_its_insets_from_the_bottom_left(int left, int top, int right, int bottom, int width, int height, float x, float y, float w, float h)
+        => Assert.Equal(new Sightline.Engine.Ui.UiRect(x, y, w, h), new SafeAreaInsets(left, top, right, bottom).Within(width, height));
 
     [Theory]
     [InlineData("--bogus")]

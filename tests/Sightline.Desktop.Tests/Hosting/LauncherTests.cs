@@ -180,21 +180,62 @@ public sealed class LauncherTests : IDisposable
         Assert.StartsWith("Sightline: the touches cannot be recorded to '", line);
     }
 
-    [Fact]
-    public void Bad_content_exits_with_2_and_the_error_on_stderr_before_any_window_opens()
+    /// <summary>A copy of the game's content in this test's folder with <paramref name="file"/> rewritten.</summary>
+    private string ContentWith(string file, Func<string, string> rewrite)
     {
         var content = Path.Combine(_folder, "content");
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
-        File.WriteAllText(Path.Combine(content, "configs", "CoreConfig.json"), """{ "playerAmmoSize": "five" }""");
+        var path = Path.Combine(content, file);
+        File.WriteAllText(path, rewrite(File.ReadAllText(path)));
+        return content;
+    }
+
+    /// <summary>The run stopped for bad content: exit code 2, one line on standard error and nothing else.</summary>
+    private static void AssertStoppedForContent((int ExitCode, string Output, string Errors) run, string expected)
+    {
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, line);
+        Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void Bad_content_exits_with_2_and_the_error_on_stderr_before_any_window_opens()
+    {
+        var content = ContentWith("configs/CoreConfig.json", _ => """{ "playerAmmoSize": "five" }""");
         var path = Path.Combine(_folder, "shot.png");
 
-        var (exitCode, output, errors) = Launch("--content", content, "--screenshot", path, "--frames", "1", "--size", "90x160");
+        var run = Launch("--content", content, "--screenshot", path, "--frames", "1", "--size", "90x160");
 
-        Assert.Equal(2, exitCode);
-        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("configs/CoreConfig.json: $.playerAmmoSize", line);
-        Assert.Equal("", output);
+        AssertStoppedForContent(run, "configs/CoreConfig.json: $.playerAmmoSize");
         Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_built_exits_with_2_and_its_one_line_before_any_window_opens()
+    {
+        // Read while the window starts, then built once off-screen: the failure comes after the graphics are up.
+        var content = ContentWith("levels/level01.json", level => level.Replace("{ \"name\": \"Crate\",",
+            "{ \"name\": \"Far\", \"position\": [1100, 0, 1100], \"box\": { \"Size\": [4, 0.2, 4], \"Walkable\": true } }, { \"name\": \"Crate\","));
+        var path = Path.Combine(_folder, "shot.png");
+
+        var run = Launch("--content", content, "--screenshot", path, "--frames", "1", "--size", "90x160");
+
+        AssertStoppedForContent(run, "levels/level01.json: $: cannot be built");
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void Bad_content_is_the_one_line_told_when_the_data_folder_cannot_be_made_either()
+    {
+        var content = ContentWith("configs/CoreConfig.json", _ => """{ "playerAmmoSize": "five" }""");
+        var blocker = Path.Combine(_folder, "a file");
+        File.WriteAllText(blocker, "");
+
+        var run = LaunchWith(["--data-dir", Path.Combine(blocker, "data"), "--content", content,
+            "--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "1", "--size", "90x160"]);
+
+        AssertStoppedForContent(run, "configs/CoreConfig.json: $.playerAmmoSize");
     }
 
     [Fact]

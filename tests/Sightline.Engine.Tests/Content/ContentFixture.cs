@@ -51,6 +51,8 @@ public sealed class Marker : Component
     public Marker? partner;
     public List<Stop> stops = new();
     public List<SceneObject> others = new();
+    public Sightline.Engine.Rendering.Color paint = Sightline.Engine.Rendering.Color.White;
+    public Sightline.Engine.Rendering.Sprite? look;
 
     public Transform? Target => _target;
 }

@@ -123,4 +123,19 @@ public sealed class ContentReaderConfigTests : IDisposable
         Assert.Equal("$.Template", error.JsonPath);
         Assert.Contains("Marker", error.Problem);
     }
+
+    [Fact]
+    public void Configs_read_on_several_threads_at_once_share_each_template_they_name_read_once()
+    {
+        _content.Write("templates/m.json", """{ "name": "M", "children": [ { "name": "Arm" } ], "components": { "Marker": { "count": 3, "_target": "Arm" } } }""");
+        for (var i = 0; i < 8; i++)
+            _content.Write($"sample{i}.json", """{ "Title": "t", "Template": "templates/m.json" }""");
+
+        var configs = Enumerable.Range(0, 8).AsParallel().WithDegreeOfParallelism(8)
+            .Select(i => _content.Reader.ReadConfig<SampleConfig>($"sample{i}.json")).ToArray();
+
+        var template = Assert.Single(_content.Reader.Templates);
+        Assert.All(configs, config => Assert.Same(template, config.Template!.SceneObject));
+        Assert.Equal(("templates/m.json", "$.children[0]"), _content.Reader.PlaceOf(template.Transform.GetChild(0).SceneObject));
+    }
 }

@@ -114,6 +114,55 @@ public sealed class TemplateReaderTests : IDisposable
         Assert.Same(guard.Find("Eye"), marker.Target);
     }
 
+    [Fact]
+    public void A_reference_may_name_another_template_file_for_its_root_or_the_component_on_it()
+    {
+        _content.Write("templates/guard.json", """{ "name": "Guard", "components": { "Marker": { "count": 3 } } }""");
+        _content.Write("level.json", """
+            { "name": "Level", "components": { "Marker": { "partner": "templates/guard.json", "others": [ "templates/guard.json", "Post" ] } },
+              "children": [ { "name": "Post" } ] }
+            """);
+
+        var root = _content.Reader.ReadTemplate("level.json");
+
+        var guard = _content.Reader.ReadTemplate("templates/guard.json");
+        var marker = root.GetComponent<Marker>()!;
+        Assert.Same(guard.GetComponent<Marker>(), marker.partner);
+        Assert.Equal([guard, root.Transform.Find("Post")!.SceneObject], marker.others);
+    }
+
+    [Fact]
+    public void Drawing_colours_are_written_like_every_colour_of_content()
+    {
+        _content.Write("level.json", """{ "name": "R", "components": { "Marker": { "paint": "#00ff0080" } }, "children": [ { "name": "B", "components": { "Marker": { "paint": [0.5, 0.25, 1, 1] } } } ] }""");
+
+        var root = _content.Reader.ReadTemplate("level.json");
+
+        Assert.Equal(new Sightline.Engine.Rendering.Color(0f, 1f, 0f, 128 / 255f), root.GetComponent<Marker>()!.paint);
+        Assert.Equal(new Sightline.Engine.Rendering.Color(0.5f, 0.25f, 1f, 1f), root.Transform.Find("B")!.SceneObject.GetComponent<Marker>()!.paint);
+    }
+
+    [Theory]
+    [InlineData("ui/heart", null)]
+    [InlineData("empty", null)]
+    [InlineData("", null)]
+    [InlineData("ui/hart", "no picture is named 'ui/hart'")]
+    public void A_sprite_names_a_picture_the_game_describes_when_the_reader_knows_them(string name, string? problem)
+    {
+        var pictures = new Sightline.Engine.Pictures.PictureCatalog().Add(new Sightline.Engine.Pictures.PictureDescription("ui/heart", 4, 4));
+        var reader = new ContentReader(_content.Directory, _content.Registry) { Pictures = pictures };
+        _content.Write("icon.json", $$"""{ "name": "Icon", "components": { "Marker": { "look": { "regionName": "{{name}}" } } } }""");
+
+        if (problem is null)
+        {
+            Assert.Equal(name, reader.ReadTemplate("icon.json").GetComponent<Marker>()!.look!.RegionName);
+            return;
+        }
+        var error = Assert.Throws<ContentException>(() => reader.ReadTemplate("icon.json"));
+        Assert.Equal("$.components.Marker.look.regionName", error.JsonPath);
+        Assert.Equal(problem, error.Problem);
+    }
+
     [Theory]
     [InlineData("""{ "components": {} }""", "$.name", "name")]
     [InlineData("""{ "name": "R", "colour": 1 }""", "$.colour", "unknown key")]
@@ -132,8 +181,13 @@ public sealed class TemplateReaderTests : IDisposable
     [InlineData("""{ "name": "R", "children": { "name": "A" } }""", "$.children", "array")]
     [InlineData("""{ "name": "R", "template": "missing.json" }""", "$.template", "'missing.json': file not found")]
     [InlineData("""{ "name": "R" """, "$", "Expected")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "partner": "gone.json" } } }""", "$.components.Marker.partner", "'gone.json': file not found")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "partner": "../out.json" } } }""", "$.components.Marker.partner", "leaves the content folder")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "partner": "levels/plain.json" } } }""", "$.components.Marker.partner", "the root of template 'levels/plain.json' carries no Marker")]
+    [InlineData("""{ "name": "R", "components": { "Marker": { "paint": "#12" } } }""", "$.components.Marker.paint", "colour")]
     public void A_bad_template_file_gives_one_error_naming_the_file_and_the_path(string text, string path, string problem)
     {
+        _content.Write("levels/plain.json", """{ "name": "Plain" }""");
         _content.Write("levels/bad.json", text);
 
         var error = Assert.Throws<ContentException>(() => _content.Reader.ReadTemplate("levels/bad.json"));

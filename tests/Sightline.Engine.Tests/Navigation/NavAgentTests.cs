@@ -109,7 +109,6 @@ public class NavAgentTests
 
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
         Assert.True(FootprintClearance(Crate, agent.Destination) >= Settings.AgentRadius - 0.01f);
-        Assert.False(agent.PathPending);
     }
 
     [Fact]

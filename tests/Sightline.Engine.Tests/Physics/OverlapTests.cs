@@ -101,17 +101,6 @@ public sealed class OverlapTests : IDisposable
     }
 
     [Fact]
-    public void OverlapSphere_FindsTouchingCollidersOnly()
-    {
-        var touching = _world.Ball(new Vector3(0f, 0f, 2.1f), 0.2f, BodyType.Static);
-        _world.Ball(new Vector3(0f, 0f, 2.5f), 0.2f, BodyType.Static);
-
-        int count = _world.OverlapSphere(Vector3.Zero, 2f, PhysicsWorld.AllLayers, _results);
-
-        Assert.Equal([touching], Found(count));
-    }
-
-    [Fact]
     public void OverlapQueries_AfterWarmUp_AllocateNothing()
     {
         for (int i = 0; i < 20; i++)
@@ -119,6 +108,5 @@ public sealed class OverlapTests : IDisposable
         var results = _results;
 
         Assert.Equal(0, Allocations.Measure(() => _world.OverlapCapsule(Bottom, Top, 1f, PhysicsWorld.AllLayers, results)));
-        Assert.Equal(0, Allocations.Measure(() => _world.OverlapSphere(Vector3.Zero, 1f, PhysicsWorld.AllLayers, results)));
     }
 }

@@ -33,6 +33,22 @@ public sealed class GameTasksTests
         Assert.Equal((4, LoopPhase.Frame), EngineTestHost.ResultOf(threeFrames));
     }
 
+    [Fact]
+    public void WhenAllOfLoopWaitsResumedOnAPoolThreadFramesLate()
+    {
+        // Task.WhenAll resumed from a pool thread, so its awaiter came back in whatever frame the pool allowed.
+        for (var run = 0; run < 50; run++)
+        {
+            using var host = new EngineTestHost();
+            host.Advance();
+            var both = ResumeAfter(() => GameTasks.WhenAll(GameTasks.Delay(0.1f), GameTasks.DelayFrames(2)));
+
+            host.Advance(7);
+
+            Assert.Equal((7, LoopPhase.Frame), EngineTestHost.ResultOf(both));
+        }
+    }
+
     [Theory]
     [InlineData(1f, 1f, 60)]
     [InlineData(0.5f, 1f, 120)]

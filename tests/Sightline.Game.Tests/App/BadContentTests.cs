@@ -16,6 +16,10 @@ public sealed class BadContentTests : IDisposable
     private const string Core = "configs/CoreConfig.json";
     private const string Levels = "configs/LevelsConfig.json";
     private const string Sounds = "configs/SoundsConfig.json";
+    private const string Ui = "configs/UIConfig.json";
+    private const string Groups = "configs/UIHierarchyContainer.json";
+    private const string Window = "ui/windows/gameplay.json";
+    private const string Cartridge = "ui/gameplay/cartridge.json";
 
     private readonly ContentCopy _content = new();
     private readonly StringWriter _errors = new();
@@ -63,6 +67,9 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Core, "\"playerHealth\": 100", "\"playerHealth\": -100", Core, "$.playerHealth", "must be above 0")]
     [InlineData(Core, "\"playerReloadTime\": 1", "\"playerReloadTime\": -1", Core, "$.playerReloadTime", "must be 0 or more")]
     [InlineData(Core, "\"roundWinDelay\": 0.3", "\"roundWinDelay\": -0.3", Core, "$.roundWinDelay", "must be 0 or more")]
+    [InlineData(Core, "\"enemyLastKillTimeSlowCurve\": [ { \"Time\": 0, \"Value\": 1 }, { \"Time\": 0.12, \"Value\": 0.2 }, { \"Time\": 0.6, \"Value\": 0.25 }, { \"Time\": 1, \"Value\": 1 } ]", "\"enemyLastKillTimeSlowCurve\": null", Core, "$.enemyLastKillTimeSlowCurve", "is required while lastKillSlowMotion is on")]
+    [InlineData(Core, "\"difficultyHitChanceFactorLimits\": [0.5, 2]", "\"difficultyHitChanceFactorLimits\": [1.5, 2]", Core, "$.difficultyHitChanceFactorLimits", "must hold 1 (the plain value at difficulty 0), found [1.5, 2]")]
+    [InlineData(Core, "\"scopeZoomFieldOfView\": 35", "\"scopeZoomFieldOfView\": 180", Core, "$.scopeZoomFieldOfView", "from 1 to 179")]
     [InlineData(Core, "[0.002, 0.05]", "[0.002, 150]", Core, "$.pointerMovePercentLimits", "from 0 to 100")]
     [InlineData(Core, "[0.002, 0.05]", "[0.05, 0.05]", Core, "$.pointerMovePercentLimits", "min must be below max")]
     [InlineData("configs/WeaponPreset.json", "\"FireInterval\": 0.6", "\"FireInterval\": -0.6", "configs/WeaponPreset.json", "$.FireInterval", "must be 0 or more")]
@@ -91,6 +98,29 @@ public sealed class BadContentTests : IDisposable
     [InlineData("templates/hitFX.json", "\"BurstCount\": 8", "\"BurstCount\": -8", "templates/hitFX.json", "$.components.ParticleEffect.BurstCount", "must be 0 or more")]
     [InlineData("templates/muzzleFlash.json", "\"StartLifetimeMin\": 0.05", "\"StartLifetimeMin\": 0.5", "templates/muzzleFlash.json", "$.components.ParticleEffect.StartLifetimeMin", "at most StartLifetimeMax")]
     [InlineData("templates/explosionFX.json", "\"regionName\": \"fx/explosion\"", "\"regionNam\": \"fx/explosion\"", "templates/explosionFX.json", "$.components.SpriteRenderer.sprite.regionNam", "unknown field")]
+    // Windows, panels and transitions, and the configs that list them.
+    [InlineData(Window, "\"regionName\": \"ui/heart\"", "\"regionName\": \"ui/hart\"", Window, "$.children[2].children[0].children[0].components.Image.Sprite.regionName", "no picture is named 'ui/hart'")]
+    [InlineData(Cartridge, "\"ui/cartridge-empty\"", "\"ui/cartridge-gone\"", Cartridge, "$.components.UIBullet.bulletEmptySprite.regionName", "no picture is named 'ui/cartridge-gone'")]
+    [InlineData(Window, "\"UISafeArea\": {}", "\"UISafeZone\": {}", Window, "$.children[2].components.UISafeZone", "unknown component type 'UISafeZone'")]
+    [InlineData(Window, "\"UIWGameplay\": {", "\"UIWMainMenu\": {", Window, "$.components.UIWMainMenu", "unknown component type 'UIWMainMenu'")]
+    [InlineData(Ui, "\"ui/windows/gameplay.json\"", "\"ui/gameplay/cartridge.json\"", Ui, "$.UIEntities[0]", "the root of template 'ui/gameplay/cartridge.json' carries no UIEntity")]
+    [InlineData(Ui, "\"ui/windows/gameplay.json\"", "\"ui/windows/menu.json\"", Ui, "$.UIEntities[0]", "'ui/windows/menu.json': file not found")]
+    [InlineData(Ui, "\"ui/windows/gameplay.json\"", "null", Ui, "$.UIEntities[0]", "an entry cannot be null")]
+    [InlineData(Ui, "\"CrossFade\": \"ui/transitions/crossFade.json\"", "\"CrossFade\": \"ui/windows/gameplay.json\"", Ui, "$.Transitions.CrossFade", "the root of template 'ui/windows/gameplay.json' carries no UITransition")]
+    [InlineData(Groups, "\"Key\": \"UIPopUpPanel\"", "\"Key\": \"UIPopupPanel\"", Groups, "$.Groups[3].Key", "'UIPopupPanel' is not a window, panel or transition class")]
+    [InlineData(Groups, "\"Name\": \"PopUpPanels\"", "\"Name\": \"Windows\"", Groups, "$.Groups[3].Name", "'Windows' is listed twice (first at [1])", "\"Name\": \"Windows\", \"Key\": \"UIPopUpPanel\"")]
+    [InlineData(Window, "{ \"direction\": \"Front\", \"image\": \"Damage/Front\" }", "{ \"direction\": \"TopLeft\", \"image\": \"Damage/Front\" }", Window, "$.components.UIWGameplay.damageImages[4]", "'TopLeft' has a flash already (at [0])")]
+    [InlineData(Window, ",\n        { \"direction\": \"Front\", \"image\": \"Damage/Front\" }", "", Window, "$.components.UIWGameplay.damageImages", "needs a flash for every direction; none for Front")]
+    [InlineData(Window, "\"direction\": \"Front\"", "\"direction\": \"front\"", Window, "$.components.UIWGameplay.damageImages[4].direction", "'front'")]
+    [InlineData(Window, "\"healthImage\": \"SafeArea/Health/Back/Fill\",", "", Window, "$.components.UIWGameplay.healthImage", "is required")]
+    [InlineData(Window, "\"healthImage\": \"SafeArea/Health/Back/Fill\"", "\"healthImage\": \"SafeArea/Health/Fill\"", Window, "$.components.UIWGameplay.healthImage", "no object 'SafeArea/Health/Fill'")]
+    [InlineData(Window, "\"aimButtonMoveTime\": 1,", "\"aimButtonMoveTime\": 1, \"_defaultOpenAnimation\": { \"A2_Slide\": {} },", Window, "$.components.UIWGameplay._defaultOpenAnimation", "unknown default animation 'A2_Slide'")]
+    [InlineData(Window, "\"aimButtonMoveTime\": 1,", "\"aimButtonMoveTime\": 1, \"_defaultCloseAnimation\": { \"A1_Fade\": { \"_duration\": -1 } },", Window, "$.components.UIWGameplay._defaultCloseAnimation", "_duration must be 0 or more, found -1")]
+    [InlineData(Window, "\"aimButtonMoveTime\": 1,", "\"aimButtonMoveTime\": -1,", Window, "$.components.UIWGameplay.aimButtonMoveTime", "must be 0 or more")]
+    [InlineData(Window, "\"Color\": \"#ffc62c\"", "\"Color\": \"gold\"", Window, "$.children[2].children[2].children[1].children[0].components.TextLabel.Color", "colour")]
+    [InlineData("ui/transitions/crossFade.json", "\"_openingWindowFadeStart\": 0", "\"_openingWindowFadeStart\": 1.5", "ui/transitions/crossFade.json", "$.components.UITCrossFade._openingWindowFadeStart", "from 0 to 1")]
+    [InlineData("ui/transitions/wipe.json", "\"Columns\": 9", "\"Columns\": 0", "ui/transitions/wipe.json", "$.children[0].components.UITransitionWipe.Columns", "from 1 to 64")]
+    [InlineData("ui/transitions/holeCover.json", "\"_filledO\": \"Cover\"", "\"_filledO\": \"Covers\"", "ui/transitions/holeCover.json", "$.components.UITImageWithEmptyCenter._filledO", "no object 'Covers'")]
     // Checked by building it once off-screen: a level too wide for the walking grid.
     [InlineData(Level, "\"name\": \"Crate\",", "\"name\": \"Far\", \"position\": [1100, 0, 1100], \"box\": { \"Size\": [4, 0.2, 4], \"Walkable\": true } }, { \"name\": \"Crate\",", Level, "$", "cannot be built: The level is")]
     public void Bad_content_stops_start_up_with_one_line_naming_the_file_and_path(
@@ -116,6 +146,7 @@ public sealed class BadContentTests : IDisposable
     [InlineData("boomTextFXPrefab")]
     [InlineData("headshotTextFXPrefab")]
     [InlineData("detectTextFXPrefab")]
+    [InlineData("bulletUIPrefab")]
     public void A_core_config_that_names_no_template_for_a_spawned_object_is_refused_naming_the_field(string field)
     {
         var text = File.ReadAllLines(Path.Combine(_content.Directory, Core)).Where(l => !l.Contains($"\"{field}\"", StringComparison.Ordinal));
@@ -130,6 +161,14 @@ public sealed class BadContentTests : IDisposable
         _content.Write("templates/boomText.json", """{ "name": "boomText", "components": { "SpriteRenderer": {} } }""");
 
         Assert.StartsWith($"{Core}: $.boomTextFXPrefab: the root of template 'templates/boomText.json' carries no SpriteFX", RefusedLine());
+    }
+
+    [Fact]
+    public void A_cartridge_icon_whose_root_carries_no_cartridge_is_refused_where_the_config_names_it()
+    {
+        _content.Write(Cartridge, """{ "name": "Cartridge", "components": { "Image": {} } }""");
+
+        Assert.StartsWith($"{Core}: $.bulletUIPrefab: the root of template '{Cartridge}' carries no UIBullet", RefusedLine());
     }
 
     [Fact]
@@ -215,7 +254,7 @@ public sealed class BadContentTests : IDisposable
     {
         var core = Path.Combine(_content.Directory, Core);
         File.WriteAllBytes(core, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(core)]);
-        WriteBytes(Level, "// A walled", [.. "// A w"u8, 0xFF, .. "alled"u8]);
+        WriteBytes(Level, "// Teaches", [.. "// Tea"u8, 0xFF, .. "ches"u8]);
 
         Assert.NotNull(GameStartup.LoadContent(_content.Directory, _errors));
         Assert.Equal("", _errors.ToString());

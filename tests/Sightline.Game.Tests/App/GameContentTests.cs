@@ -194,4 +194,30 @@ public sealed class GameContentTests : IDisposable
         Assert.Equal(1, config.WinsInARowToIncreaseDifficulty);
         Assert.Equal(1, config.LosesInARowToDecreaseDifficulty);
     }
+
+    [Theory]
+    [InlineData("configs/DevConfig.json", "configs/CurvesConfig.json")]
+    [InlineData("configs/CoreConfig.json", "configs/NotificationsConfig.json")]
+    [InlineData("configs/LevelsConfig.json", "configs/SoundsConfig.json")]
+    public void Of_two_bad_files_read_side_by_side_the_first_in_load_order_is_told_on_every_run(string first, string later)
+    {
+        _content.Write(first, "{ \"NoSuchMember\": 1 }").Write(later, "{ \"NoSuchMember\": 1 }");
+
+        for (var run = 0; run < 5; run++)
+        {
+            var error = Assert.Throws<ContentException>(() => GameContent.Load(_content.Directory));
+            Assert.Equal(first, error.File);
+        }
+    }
+
+    [Fact]
+    public void The_assets_keep_their_load_order_when_read_side_by_side()
+    {
+        var content = GameContent.Load(RepositoryContent.Directory);
+
+        Assert.Equal(
+            [content.Dev, content.Core, content.Camera, content.Levels, content.Upgrades, content.WeaponPreset, content.DynamicDifficulty,
+                content.Sounds, content.Clips, content.Vibrations, content.Notifications, content.Curves, content.Analytics, content.UI, content.UIHierarchy],
+            content.Assets);
+    }
 }

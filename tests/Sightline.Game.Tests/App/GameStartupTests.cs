@@ -1,3 +1,4 @@
+using Sightline.Engine.Content;
 using Sightline.Game.App;
 
 namespace Sightline.Game.Tests.App;
@@ -53,5 +54,27 @@ public sealed class GameStartupTests : IDisposable
     {
         Assert.Null(GameStartup.LoadContent(Path.Combine(_content.Directory, "nothing-here"), _errors));
         Assert.Contains("nothing-here", _errors.ToString());
+    }
+
+    [Fact]
+    public void Waiting_for_the_content_gives_the_same_content_every_time()
+    {
+        var loading = GameStartup.StartLoading(_content.Directory);
+
+        Assert.Same(loading.Wait(), loading.Wait());
+    }
+
+    [Fact]
+    public void Bad_content_read_in_the_background_is_told_on_every_wait_as_one_line()
+    {
+        _content.Write("configs/CameraConfig.json", "[]");
+        var loading = GameStartup.StartLoading(_content.Directory);
+
+        var first = Assert.Throws<ContentException>(loading.Wait);
+        var again = Assert.Throws<ContentException>(loading.Wait);
+
+        Assert.Same(first, again);
+        Assert.Null(loading.TryWait(_errors));
+        Assert.Equal(first.Message, Assert.Single(_errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
     }
 }

@@ -27,8 +27,6 @@ public sealed class AnimationState
     /// <summary>Speed of every track.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    public int TrackCount => _tracks.Count;
-
     /// <summary>Raised for every entry after its own <see cref="TrackEntry.Start"/>.</summary>
     public event Action<TrackEntry>? Start;
 
@@ -103,16 +101,6 @@ public sealed class AnimationState
         if (GetCurrent(trackIndex) is null)
             return;
         Replace(trackIndex, null);
-        Drain();
-    }
-
-    public void ClearTracks()
-    {
-        for (int i = 0; i < _tracks.Count; i++)
-        {
-            if (_tracks[i] is not null)
-                Replace(i, null);
-        }
         Drain();
     }
 

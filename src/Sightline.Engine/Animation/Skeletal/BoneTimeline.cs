@@ -23,7 +23,6 @@ public sealed class BoneTimeline : Timeline
 
     public BoneProperty Property { get; }
     public int BoneIndex { get; }
-    public IReadOnlyList<Vector2> Values => _values;
     public override int TargetIndex => BoneIndex;
     public override bool TargetsSlot => false;
 

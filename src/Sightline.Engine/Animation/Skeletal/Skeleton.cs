@@ -48,8 +48,6 @@ public sealed class Skeleton
     public float ScaleX { get; set; } = 1f;
     public float ScaleY { get; set; } = 1f;
 
-    public Bone? RootBone => _bones.Length == 0 ? null : _bones[0];
-
     public Bone? FindBone(string name) => Array.Find(_bones, b => b.Data.Name == name);
 
     public Slot? FindSlot(string name) => Array.Find(_slots, s => s.Data.Name == name);

@@ -37,13 +37,6 @@ public sealed class Slot
         Attachment = name is null ? null : Skeleton.GetAttachment(Data.Index, name);
     }
 
-    /// <summary>Shows <paramref name="attachment"/> directly, kept under its own name.</summary>
-    public void SetAttachment(Attachment? attachment)
-    {
-        AttachmentName = attachment?.Name;
-        Attachment = attachment;
-    }
-
     public void SetToSetupPose()
     {
         Color = Data.Color;

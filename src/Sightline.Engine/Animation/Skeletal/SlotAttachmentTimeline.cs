@@ -14,7 +14,6 @@ public sealed class SlotAttachmentTimeline : Timeline
     }
 
     public int SlotIndex { get; }
-    public IReadOnlyList<string?> AttachmentNames => _names;
     public override int TargetIndex => SlotIndex;
     public override bool TargetsSlot => true;
 

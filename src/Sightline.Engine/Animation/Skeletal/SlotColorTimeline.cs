@@ -16,7 +16,6 @@ public sealed class SlotColorTimeline : Timeline
     }
 
     public int SlotIndex { get; }
-    public IReadOnlyList<Vector4> Colors => _colors;
     public override int TargetIndex => SlotIndex;
     public override bool TargetsSlot => true;
 

@@ -27,10 +27,6 @@ public abstract class Timeline
         _stepped = stepped ?? new bool[times.Length];
     }
 
-    public IReadOnlyList<float> Times => _times;
-
-    public int KeyCount => _times.Length;
-
     /// <summary>Time of the last key.</summary>
     public float Duration => _times[^1];
 

@@ -11,7 +11,10 @@ namespace Sightline.Engine.Content.Json;
 /// </summary>
 public sealed class ColorJsonConverter : JsonConverter<Vector4>
 {
-    public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadColor(ref reader);
+
+    /// <summary>A colour in either form, as the four channels.</summary>
+    public static Vector4 ReadColor(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.String)
             return ParseHex(reader.GetString()!) ?? throw new JsonException("expected a colour \"#rrggbb\" or \"#rrggbbaa\"");

@@ -22,33 +22,8 @@ public sealed class NavMeshAgent : Component
     public bool UpdateRotation = true;
 
     private NavAgent? _agent;
-    private bool _stopped;
-
-    public bool IsOnNavMesh => _agent is { IsOnMesh: true };
-
-    /// <summary>When true the agent stands still but keeps its path.</summary>
-    public bool IsStopped
-    {
-        get => _stopped;
-        set
-        {
-            _stopped = value;
-            if (_agent is not null)
-                _agent.Enabled = !value;
-        }
-    }
-
-    public Vector3 Velocity => _agent?.Velocity ?? Vector3.Zero;
 
     public Vector3 Destination => _agent?.Destination ?? Transform.Position;
-
-    public float RemainingDistance => _agent?.RemainingDistance ?? 0f;
-
-    public bool HasPath => _agent?.HasPath ?? false;
-
-    public bool PathPending => false;
-
-    public NavPathStatus PathStatus => _agent?.PathStatus ?? NavPathStatus.Invalid;
 
     /// <summary>Plans a path to <paramref name="target"/>; false when there is no mesh or no way there.</summary>
     public bool SetDestination(Vector3 target)
@@ -57,14 +32,6 @@ public sealed class NavMeshAgent : Component
             return false;
         Apply();
         return _agent.SetDestination(target);
-    }
-
-    public void ResetPath() => _agent?.ResetPath();
-
-    public bool Warp(Vector3 position)
-    {
-        Transform.Position = position;
-        return _agent?.Warp(position) ?? false;
     }
 
     protected internal override void OnEnabled() => Runtime.Context.GetService<NavigationScene>().Add(this);
@@ -91,7 +58,6 @@ public sealed class NavMeshAgent : Component
     {
         _agent = new NavAgent(mesh, Transform.Position);
         Apply();
-        _agent.Enabled = !_stopped;
     }
 
     internal void Detach()

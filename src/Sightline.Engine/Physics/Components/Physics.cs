@@ -20,8 +20,6 @@ public static class Physics
 
     public static PhysicsLayerNames LayerNames => Runtime.Context.GetService<PhysicsLayerNames>();
 
-    public static int NameToLayer(string name) => LayerNames.NameToLayer(name);
-
     public static int GetMask(params ReadOnlySpan<string> names) => LayerNames.GetMask(names);
 
     /// <summary>Every collider the ray crosses, nearest first, as many as <paramref name="results"/> holds (at most 100).</summary>
@@ -53,15 +51,6 @@ public static class Physics
         var scene = Synced();
         var scratch = Scratch(results.Length);
         int found = scene.World.OverlapCapsule(p0, p1, radius, layerMask, scratch.AsSpan(0, results.Length), includeTriggers);
-        return Components(scratch, found, results);
-    }
-
-    public static int OverlapSphere(Vector3 center, float radius, Span<ColliderComponent?> results,
-        int layerMask = AllLayers, bool includeTriggers = false)
-    {
-        var scene = Synced();
-        var scratch = Scratch(results.Length);
-        int found = scene.World.OverlapSphere(center, radius, layerMask, scratch.AsSpan(0, results.Length), includeTriggers);
         return Components(scratch, found, results);
     }
 

@@ -22,8 +22,6 @@ public sealed class PhysicsLayerNames
     /// <summary>The layer called <paramref name="name"/>, or −1.</summary>
     public int NameToLayer(string name) => Array.IndexOf(_names, name);
 
-    public string? LayerToName(int layer) => (uint)layer < LayerCollisionMatrix.LayerCount ? _names[layer] : null;
-
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
     public int GetMask(params ReadOnlySpan<string> names)
     {

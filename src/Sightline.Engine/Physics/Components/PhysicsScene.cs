@@ -33,8 +33,6 @@ public sealed class PhysicsScene : IDisposable
         return scene;
     }
 
-    public IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
-
     /// <summary>Brings every body to where the game has put its transform since the last step.</summary>
     public void SyncTransforms()
     {

@@ -123,8 +123,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool IsSleeping => _body?.IsSleeping ?? false;
-
     /// <summary>
     /// Kinematic: sweeps the body to <paramref name="position"/> during the next step, pushing what it
     /// meets; moves asked for before that step add up. Dynamic or not live: puts it there at once.
@@ -142,19 +140,6 @@ public sealed class Rigidbody : Component
         _movePosition = position;
     }
 
-    public void MoveRotation(Quaternion rotation)
-    {
-        if (_body is null || !isKinematic)
-        {
-            Rotation = rotation;
-            return;
-        }
-        if (!_hasMove)
-            _movePosition = Position;
-        _hasMove = true;
-        _moveRotation = rotation;
-    }
-
     /// <summary>Pushes a dynamic body; a kinematic one ignores it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -166,16 +151,6 @@ public sealed class Rigidbody : Component
             _body.AddForce(force);
     }
 
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
-    {
-        if (_body is null)
-            return;
-        if (mode == ForceMode.Impulse)
-            _body.AddImpulse(force, worldPoint);
-        else
-            _body.AddForce(force, worldPoint);
-    }
-
     /// <summary>A blast at <paramref name="center"/>: full strength there, none beyond <paramref name="radius"/>, lifted by <paramref name="upwardsModifier"/>.</summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
@@ -184,8 +159,6 @@ public sealed class Rigidbody : Component
         SyncFromTransform();
         _body.AddExplosionForce(force, center, radius, upwardsModifier, mode);
     }
-
-    public void WakeUp() => _body?.WakeUp();
 
     protected internal override void OnEnabled()
     {

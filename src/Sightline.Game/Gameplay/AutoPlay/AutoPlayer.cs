@@ -171,25 +171,40 @@ public sealed class AutoPlayer : Component
             return;
         var width = Runtime.Screen.Width;
         var core = config.Core;
+        var turn = AimDrag.TurnMove(_plan.Angles - aim, width, core);
         if (data.IsFirstPersonMode.Value)
         {
             // The wait after a shot: the finger goes down now, and aiming comes back as soon as the round allows.
-            Press(ScreenButtons.FreeSpot(AimDrag.TurnMove(_plan.Angles - aim, width, core), Margin));
-            Switch(Phase.Holding);
+            if (ScreenButtons.TryFreeSpot(turn, Margin, out var spot))
+            {
+                Press(spot);
+                Switch(Phase.Holding);
+            }
             return;
         }
-        var turn = AimDrag.TurnMove(_plan.Angles - aim, width, core);
         if (MathF.Abs(turn.X) + MathF.Abs(turn.Y) >= SmallestTurnMove)
         {
-            _turnMove = turn;
-            Press(ScreenButtons.FreeSpot(turn, Margin));
-            Switch(Phase.Turning);
+            if (ScreenButtons.TryFreeSpot(turn, Margin, out var spot))
+            {
+                _turnMove = turn;
+                Press(spot);
+                Switch(Phase.Turning);
+            }
             return;
         }
         // Close enough to finish in first person.
-        _setFirstPersonMode = !ScreenButtons.TryFind(AimButtons, out var button);
-        // Without an aim button on the screen, the press stands in for one, as the round accepts.
-        Press(_setFirstPersonMode ? ScreenButtons.FreeSpot(Vector2.Zero, Margin) : button);
+        if (ScreenButtons.TryFind(AimButtons, out var button))
+        {
+            Press(button);
+            Switch(Phase.Entering);
+            return;
+        }
+        // An aim button that cannot be pressed now (locked, or under a fade) is waited for; with none on
+        // the screen at all, a press stands in for it, as the round accepts.
+        if (ScreenButtons.Shown(AimButtons) || !ScreenButtons.TryFreeSpot(Vector2.Zero, Margin, out var free))
+            return;
+        _setFirstPersonMode = true;
+        Press(free);
         Switch(Phase.Entering);
     }
 

@@ -42,16 +42,40 @@ public static class ScreenButtons
         return false;
     }
 
+    /// <summary>Whether the screen shows a button of one of these names, whether or not it takes a press now.</summary>
+    public static bool Shown(ReadOnlySpan<string> names)
+    {
+        var buttons = Runtime.Scenes.FindObjectsOfType<Button>();
+        foreach (var button in buttons)
+        {
+            if (names.Contains(button.SceneObject.Name) && OnShownCanvases(button.Transform))
+                return true;
+        }
+        return false;
+    }
+
+    // A hidden window keeps its objects on but its canvas off.
+    private static bool OnShownCanvases(Transform element)
+    {
+        for (var t = element; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: false })
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>
     /// A place off the interface to press, from which the finger can move by <paramref name="travel"/>
-    /// pixels and stay on the screen; the place that leaves the most of it when none leaves it all.
+    /// pixels and stay on the screen, or the place that leaves the most of it when none leaves it all;
+    /// false while the interface covers every place (a fade, a window over the screen).
     /// </summary>
-    public static Vector2 FreeSpot(Vector2 travel, float margin)
+    public static bool TryFreeSpot(Vector2 travel, float margin, out Vector2 best)
     {
         var screen = Runtime.Screen;
         var size = new Vector2(screen.Width, screen.Height);
         var input = Runtime.Input;
-        var best = size / 2f;
+        best = size / 2f;
         var bestShort = float.MaxValue;
         foreach (var share in Spots)
         {
@@ -70,7 +94,7 @@ public static class ScreenButtons
             if (bestShort < 0.5f)
                 break;
         }
-        return best;
+        return bestShort < float.MaxValue;
     }
 
     private static Vector2[] BuildSpots()

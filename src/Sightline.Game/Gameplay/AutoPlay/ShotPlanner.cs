@@ -82,10 +82,10 @@ public sealed class ShotPlanner
             var explosive = _explosives[i];
             if (!explosive.Exists || !explosive.SceneObject.ActiveInHierarchy)
                 continue;
-            if (explosive.GetComponent<ColliderComponent>()?.Collider is not { Enabled: true } collider)
+            if (explosive.GetComponent<ColliderComponent>() is not { Collider: { Enabled: true } collider } shape)
                 continue;
             // A barrel that kills nobody is still worth a shot when it blows away the crates someone hides behind.
-            Consider(origin, aim, WorldCenter(collider), RadiusOf(collider), null, head: false, ref best, ref found, clears: Clears(explosive));
+            Consider(origin, aim, WorldCenter(collider), RadiusOf(shape), null, head: false, ref best, ref found, clears: Clears(explosive));
         }
         return found;
     }
@@ -97,12 +97,12 @@ public sealed class ShotPlanner
         enemy.SceneObject.GetComponentsInChildren(_parts);
         for (var p = 0; p < _parts.Count; p++)
         {
-            if (_parts[p].GetComponent<ColliderComponent>()?.Collider is not { Enabled: true } collider)
+            if (_parts[p].GetComponent<ColliderComponent>() is not { Collider: { Enabled: true } collider } shape)
                 continue;
             var head = _parts[p].IsHead;
             var center = Lead(WorldCenter(collider), collider, lead);
-            var radius = RadiusOf(collider);
-            if (collider is not CapsuleCollider capsule)
+            var radius = RadiusOf(shape);
+            if (shape is not CapsuleShape capsule)
             {
                 Consider(origin, aim, center, radius, enemy, head, ref best, ref found);
                 continue;
@@ -237,14 +237,15 @@ public sealed class ShotPlanner
 
     // Where a walking enemy will be when the shot goes, a frame after the finger lifts.
     private static Vector3 Lead(Vector3 point, Collider collider, float seconds)
-        => collider.Body is { IsKinematic: true } body ? point + body.Velocity * seconds : point;
+        => collider.Body is { Type: BodyType.Kinematic } body ? point + body.Velocity * seconds : point;
 
-    private static float RadiusOf(Collider collider) => collider switch
+    /// <summary>How far from its middle the part reaches at its narrowest.</summary>
+    private static float RadiusOf(ColliderComponent shape) => shape switch
     {
-        SphereCollider sphere => sphere.Radius,
-        CapsuleCollider capsule => capsule.Radius,
-        BoxCollider box => MathF.Min(box.Size.X, MathF.Min(box.Size.Y, box.Size.Z)) / 2f,
-        CylinderCollider cylinder => MathF.Min(cylinder.Radius, cylinder.Height / 2f),
+        SphereShape sphere => sphere.Radius,
+        CapsuleShape capsule => capsule.Radius,
+        UprightShape upright => MathF.Min(upright.Radius, upright.Height / 2f),
+        BoxShape box => MathF.Min(box.Size.X, MathF.Min(box.Size.Y, box.Size.Z)) / 2f,
         _ => 0.2f,
     };
 }

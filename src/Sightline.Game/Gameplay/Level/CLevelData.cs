@@ -21,6 +21,8 @@ public sealed class CLevelData : EntityComponent<CLevelData>, IContentValidation
     [Serialized, Unique] private List<Enemy> enemies = new();
     [Serialized] private Transform? playerSpawnPoint = null;
 
+    [Serialized, NotNegative] private int shotBudget = 0;
+
     /// <summary>[min, max] yaw of both camera targets, degrees.</summary>
     public Vector2 CameraAngleLimitX => cameraAngleLimitX;
 
@@ -38,6 +40,12 @@ public sealed class CLevelData : EntityComponent<CLevelData>, IContentValidation
 
     /// <summary>The level's enemies; the round flow removes those killed by a direct hit.</summary>
     public List<Enemy> Enemies => enemies;
+
+    /// <summary>
+    /// Shots a careful player needs to clear the level, counted generously (the enemies and a few
+    /// more): the budget an automatic player is held to.
+    /// </summary>
+    public int ShotBudget => shotBudget;
 
     /// <summary>Where the character-kit player is placed at level load; may be empty.</summary>
     public Transform? PlayerSpawnPoint => playerSpawnPoint;

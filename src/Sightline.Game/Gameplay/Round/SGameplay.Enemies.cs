@@ -130,7 +130,7 @@ public sealed partial class SGameplay
 
         // The player is safe in the third-person view.
         var roll = Runtime.Random.Value;
-        if (roll > core.PlayerHitChance || !_mData.IsFirstPersonMode.Value)
+        if (roll > _enemyHitChance || !_mData.IsFirstPersonMode.Value)
             return;
         _mData.PlayerHealth.Value -= core.EnemyShotDamage;
         var screen = Runtime.Screen;
@@ -146,7 +146,7 @@ public sealed partial class SGameplay
             RoundFail().Forget();
     }
 
-    private float NextAttackInterval() => Runtime.Random.Range(Core.EnemyAttackInterval.X, Core.EnemyAttackInterval.Y);
+    private float NextAttackInterval() => Runtime.Random.Range(Core.EnemyAttackInterval.X, Core.EnemyAttackInterval.Y) * _enemyAttackIntervalFactor;
 
     /// <summary>
     /// One frame of walking across the ground toward <paramref name="waypoint"/>; true when the enemy was

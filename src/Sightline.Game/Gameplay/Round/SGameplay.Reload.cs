@@ -38,13 +38,13 @@ public sealed partial class SGameplay
 
     private IEnumerator PlayerAmmoReloadTimer()
     {
-        var reloadTime = Core.PlayerReloadTime;
+        var reloadTime = _roundReloadTime;
         var time = 0f;
         while (true)
         {
             if (time > reloadTime)
             {
-                _mData.PlayerAmmoCounter.Value = Core.PlayerAmmoSize;
+                _mData.PlayerAmmoCounter.Value = _roundAmmoSize;
                 _mData.PlayerIsReloading.Value = false;
                 _player?.Idle();
                 yield break;

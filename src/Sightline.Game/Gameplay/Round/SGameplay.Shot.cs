@@ -42,8 +42,14 @@ public sealed partial class SGameplay
         var alive = CountAliveEnemies();
         _mData.LevelProgress.Value = new Int2(_totalEnemiesCount - alive, _totalEnemiesCount);
         if (alive == 0)
+        {
             RoundWin().Forget();
-        else if (_mData.PlayerAmmoCounter.Value < 1 && !_mData.PlayerIsReloading.Value)
+            // After the round end has turned to the third-person view, so the look at the last kill takes over.
+            PlayKillMoment(won: true);
+            return;
+        }
+        PlayKillMoment(won: false);
+        if (_mData.PlayerAmmoCounter.Value < 1 && !_mData.PlayerIsReloading.Value)
             PlayerAmmoReload();
         else if (exploded)
             ReturnToThirdPersonMode();
@@ -63,6 +69,7 @@ public sealed partial class SGameplay
             _shootResults.Add(_shootRaycastResults[i]);
 
         _killedByShot.Clear();
+        _lastKilledEnemy = null;
         var exploded = false;
         for (var i = 0; i < _shootResults.Count; i++)
         {
@@ -103,6 +110,7 @@ public sealed partial class SGameplay
         var core = Core;
         enemy.Kill();
         _killedByShot.Add(enemy);
+        _lastKilledEnemy = enemy;
         if (enemy.Rigidbody is { } body)
         {
             body.IsKinematic = false;
@@ -165,6 +173,7 @@ public sealed partial class SGameplay
                     continue;
                 enemy.Kill();
                 _killedByShot.Add(enemy);
+                _lastKilledEnemy = enemy;
                 body = enemy.Rigidbody;
             }
             else if (collider.Tag == ActorLayers.DestructableTag)

@@ -22,8 +22,9 @@ namespace Sightline.Game.Gameplay.Round;
 /// <summary>
 /// Plays one round on the loaded level: third-person turning, first-person aiming, the shot on release
 /// (one instant ray through every enemy on its line), kills, headshots, explosions, the enemies' patrol
-/// and battle, ammunition and reload, and the win or the loss. It has no entities: it reacts to the
-/// managers' streams, and its phase is told by which of its subscription groups hold something.
+/// and battle, ammunition and reload, and the win or the loss; the upgrades bought and the difficulty
+/// reached tune it, the scope zooms while aiming and kills may play in slow motion. It has no entities:
+/// it reacts to the managers' streams, and its phase is told by which of its subscription groups hold something.
 /// </summary>
 public sealed partial class SGameplay : BaseSystem
 {
@@ -89,8 +90,12 @@ public sealed partial class SGameplay : BaseSystem
         _mGame.Screens.GameplayWindowAimCross.Take(1)
             .Subscribe(this, static (position, self) => self._aimCrossPosition = position)
             .AddTo(LifetimeDisposables);
+        SubscribeScopeZoom();
         return Task.CompletedTask;
     }
+
+    // A system switched off in the middle of a slow motion leaves the game at full speed.
+    protected override void OnSystemDisable() => StopKillMoment();
 
     private static T Require<T>(T? manager) where T : class
         => manager ?? throw new InvalidOperationException("[SGameplay]: " + typeof(T).Name + " is not in the scene; no round can be played.");
@@ -102,13 +107,15 @@ public sealed partial class SGameplay : BaseSystem
             return;
         // A level loaded over a round that never ended starts clean instead of driving two rounds at once.
         ClearRoundGroups();
+        StopKillMoment();
+        TakeRoundTuning();
         _playerShotCounter = 0;
-        _mData.PlayerAmmoCounter.Value = Core.PlayerAmmoSize;
+        _mData.PlayerAmmoCounter.Value = _roundAmmoSize;
         _mCamera.ConnectCameraTo(VirtualCamera.Default, _level.ThirdPersonCameraTarget);
         _player = _level.Player;
         _enemies = _level.Enemies;
         _totalEnemiesCount = _enemies.Count;
-        _mData.PlayerHealth.Value = Core.PlayerHealth;
+        _mData.PlayerHealth.Value = _roundPlayerHealth;
         _mData.LevelProgress.Value = new Int2(0, _totalEnemiesCount);
         _mData.PlayerIsReloading.Value = false;
         _mData.IsFirstPersonMode.Value = false;
@@ -167,6 +174,9 @@ public sealed partial class SGameplay : BaseSystem
             return;
         _isRoundEnded = true;
         ClearRoundGroups();
+        // The winning kill's slow motion starts after this; any other ends with the round.
+        if (!won)
+            StopKillMoment();
         _mCamera.EnableCamera(VirtualCamera.Default);
         if (won)
             _player?.Win();

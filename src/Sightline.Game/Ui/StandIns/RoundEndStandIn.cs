@@ -32,21 +32,31 @@ public sealed class RoundEndStandIn : Component, IRoundScreens
     /// <summary>The result is on the screen, waiting for the tap that goes on.</summary>
     public bool Showing => _panel is { SceneObject.ActiveSelf: true };
 
+    /// <summary>The screen on a root canvas of its own, laid out for 1080×1920, above the windows.</summary>
     public static RoundEndStandIn Create()
-        => StandInScreen.Canvas("Round End Stand-In", sortOrder: 20).AddComponent<RoundEndStandIn>();
+    {
+        var canvas = RectTransform.Create("Round End Stand-In");
+        canvas.SceneObject.Layer = UiWorld.Layer;
+        canvas.AddComponent<Canvas>().SortOrder = 20;
+        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<GraphicRaycaster>();
+        return canvas.AddComponent<RoundEndStandIn>();
+    }
 
     protected override void OnCreate()
     {
         var canvas = GetComponent<RectTransform>()!;
-        var shade = StandInScreen.Picture(canvas, ButtonName, InterfacePictures.Bar, new Color(0.05f, 0.06f, 0.09f, 0.55f));
+        var shade = RectTransform.Create(ButtonName, canvas).AddComponent<Image>();
+        shade.Sprite = new Sprite(InterfacePictures.Bar, Vector2.One);
+        shade.Color = new Color(0.05f, 0.06f, 0.09f, 0.55f);
         shade.Type = ImageType.Sliced;
         shade.SliceSize = 24f;
         _panel = shade.RectTransform.Stretch();
         var button = shade.AddComponent<Button>();
-        _result = StandInScreen.Label(_panel, "Result", 96f);
+        _result = Label(_panel, "Result", 96f);
         _result.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(1000f, 300f));
         _result.RectTransform.Pivot = new Vector2(0.5f);
-        var hint = StandInScreen.Label(_panel, "Hint", 56f);
+        var hint = Label(_panel, "Hint", 56f);
         hint.Text = "TAP TO GO ON";
         hint.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -160f), new Vector2(1000f, 100f));
         hint.RectTransform.Pivot = new Vector2(0.5f);
@@ -78,6 +88,16 @@ public sealed class RoundEndStandIn : Component, IRoundScreens
         var level = (data.LevelIndicator.Value + 1).ToString(CultureInfo.InvariantCulture);
         _result!.Text = victory ? $"LEVEL {level}\nWON +{reward.ToString(CultureInfo.InvariantCulture)}" : $"LEVEL {level}\nLOST";
         _panel!.SceneObject.SetActive(true);
+    }
+
+    private static TextLabel Label(RectTransform parent, string name, float size)
+    {
+        var label = RectTransform.Create(name, parent).AddComponent<TextLabel>();
+        label.FontSize = size;
+        label.Effect = TextEffect.Outline;
+        label.EffectColor = new Color(0.09f, 0.1f, 0.13f, 1f);
+        label.EffectDistance = 4f;
+        return label;
     }
 
     private void GoOn()

@@ -30,6 +30,7 @@ public static class IdlePlayer
         host.TouchUp();
         host.Advance(3);
         // The finger goes down again at once and stays: the aim comes back and never fires.
-        host.TouchDown(ScreenButtons.FreeSpot(Vector2.Zero, margin: 8f));
+        Assert.True(ScreenButtons.TryFreeSpot(Vector2.Zero, margin: 8f, out var spot));
+        host.TouchDown(spot);
     }
 }

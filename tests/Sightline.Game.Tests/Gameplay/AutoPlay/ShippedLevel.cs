@@ -4,20 +4,21 @@ using System.Text.Json.Nodes;
 namespace Sightline.Game.Tests.Gameplay.AutoPlay;
 
 /// <summary>
-/// A level of the repository's level list, as its file states it: its place in the list, its file, how
-/// many enemies it has, and the shots a player is allowed for it (its "shotBudget" when the file gives
-/// one, otherwise one shot per enemy and three more).
+/// A level of the repository's level list, as its file states it: its place in the list, its file, its
+/// name, how many enemies it has, and the shots a player is allowed for it (its "shotBudget" when the
+/// file gives one, otherwise one shot per enemy and three more).
 /// </summary>
-public sealed record ShippedLevel(int Index, string File, int Enemies, int ShotBudget)
+public sealed record ShippedLevel(int Index, string File, string Name, int Enemies, int ShotBudget)
 {
     private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static IReadOnlyList<ShippedLevel> All { get; } = Read();
 
-    public static TheoryData<int, string> Table()
+    /// <summary>The levels <paramref name="which"/> picks, by their place in the list and their file.</summary>
+    public static TheoryData<int, string> Table(Func<ShippedLevel, bool> which)
     {
         var table = new TheoryData<int, string>();
-        foreach (var level in All)
+        foreach (var level in All.Where(which))
             table.Add(level.Index, level.File);
         return table;
     }
@@ -31,10 +32,11 @@ public sealed record ShippedLevel(int Index, string File, int Enemies, int ShotB
         foreach (var entry in config["Levels"]!.AsArray())
         {
             var file = entry!.GetValue<string>();
-            var data = Parse(file)["components"]!["CLevelData"]!;
+            var level = Parse(file);
+            var data = level["components"]!["CLevelData"]!;
             var enemies = data["enemies"]?.AsArray().Count ?? 0;
             var budget = data["shotBudget"]?.GetValue<int>() ?? enemies + 3;
-            levels.Add(new ShippedLevel(levels.Count, file, enemies, budget));
+            levels.Add(new ShippedLevel(levels.Count, file, level["name"]!.GetValue<string>(), enemies, budget));
         }
         return levels;
     }

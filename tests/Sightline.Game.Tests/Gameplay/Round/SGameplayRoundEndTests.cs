@@ -8,9 +8,13 @@ public sealed class SGameplayRoundEndTests
 {
     private const double Frame = 1.0 / 60.0;
 
-    /// <summary>The range, where every enemy shot hits a player who aims, each enemy firing every <paramref name="interval"/> seconds.</summary>
+    /// <summary>
+    /// The range, where every enemy shot hits a player who aims, each enemy firing every <paramref name="interval"/>
+    /// seconds; seen through the plain lens, for which the guards stand in their zones of the screen.
+    /// </summary>
     private static RoundGame HostileRange(double interval) => RoundGame.On("range", core =>
     {
+        core["scopeZoom"] = false;
         core["playerHitChance"] = 1;
         core["enemyAttackInterval"] = new System.Text.Json.Nodes.JsonArray(interval, interval);
     }).LoadLevel();

@@ -42,12 +42,17 @@ public sealed class MWorldTests : IDisposable
     [Fact]
     public void A_stored_index_past_the_last_level_follows_the_configured_rule()
     {
-        // Three levels, LoopInterval over [1, 2]: index 5 is k = 2 past the end, so entry 1 + 2 mod 2 = 1 in loop 2.
-        _game.Data.Level.Value = 5;
+        // The content loops over [x, y] once every level is played: one whole loop and two levels past
+        // the end is entry x + 2, in loop 2.
+        var config = _game.Content.Levels;
+        Assert.Equal(LevelsConfig.OnAllCompletedChoose.LoopInterval, config.WhenAllLevelsCompletedChoose);
+        var length = config.Interval.y - config.Interval.x + 1;
+        Assert.True(length > 2, "the loop holds more than two levels");
+        _game.Data.Level.Value = config.Levels.Count + length + 2;
 
         Load();
 
-        Assert.Equal("Level02_Dock", _game.World.CurrentLevel.Value!.Name);
+        Assert.Equal(config.Levels[config.Interval.x + 2].Name, _game.World.CurrentLevel.Value!.Name);
         Assert.Equal(2, _game.World.CurrentLevelAnalyticsData.LevelLoop);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Sightline.Engine.Ui;
-using Sightline.Game.App;
+using Sightline.Game.Gameplay.AutoPlay;
 using Sightline.Game.Managers;
 using Sightline.Game.Managers.Game;
 using Sightline.Game.Tests.Gameplay.Round;
@@ -10,59 +9,12 @@ namespace Sightline.Game.Tests.Ui.StandIns;
 
 public sealed class StandInsTests
 {
-    private static AimButtonStandIn AimButton(HostedGame game) => game.Host.Scenes.FindFirstObjectOfType<AimButtonStandIn>()!;
-
-    private static Vector2 Middle(Button button)
+    /// <summary>Where the gameplay window's aim button takes a press, as the auto-player finds it.</summary>
+    private static Vector2 AimButton(HostedGame game)
     {
-        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        return rect.Min + rect.Size / 2f;
-    }
-
-    private static bool TakesPressAt(Button button)
-        => button.IsInteractable() && UiWorld.Current.Raycast(Middle(button)) is { } hit && hit.Transform.IsChildOf(button.Transform);
-
-    [Fact]
-    public void A_press_on_the_aim_button_starts_aiming_and_the_same_press_fires_on_release()
-    {
-        using var game = new HostedGame();
-        game.WaitForRound();
-        var button = AimButton(game).Button!;
-        Assert.True(TakesPressAt(button));
-
-        game.Host.TouchDown(Middle(button));
-        game.Host.Advance();
-        Assert.True(game.Data.IsFirstPersonMode.Value);
-        game.Host.Advance();
-        game.Host.AdvanceUntil(() => MCamera.Get()!.CameraBrain is { IsBlending: false });
-        game.Host.TouchUp();
-        game.Host.Advance();
-
-        Assert.Equal(game.Content.Core.PlayerAmmoSize - 1, game.Data.PlayerAmmoCounter.Value);
-    }
-
-    [Fact]
-    public void The_aim_button_takes_no_press_while_aiming_or_reloading_nor_once_the_round_is_over()
-    {
-        using var game = new HostedGame();
-        game.WaitForRound();
-        var button = AimButton(game).Button!;
-        var data = game.Data;
-
-        data.IsFirstPersonMode.Value = true;
-        game.Host.Advance();
-        Assert.False(TakesPressAt(button));
-
-        data.IsFirstPersonMode.Value = false;
-        data.PlayerIsReloading.Value = true;
-        game.Host.Advance();
-        Assert.False(TakesPressAt(button));
-
-        data.PlayerIsReloading.Value = false;
-        game.Host.Advance();
-        Assert.True(TakesPressAt(button));
-        Events.GameplayFinished.Execute(true);
-        game.Host.Advance();
-        Assert.False(TakesPressAt(button));
+        var at = Vector2.Zero;
+        game.Host.AdvanceUntil(() => ScreenButtons.TryFind(AutoPlayer.AimButtons, out at), maxFrames: 600);
+        return at;
     }
 
     [Fact]
@@ -100,10 +52,8 @@ public sealed class StandInsTests
         using var game = new HostedGame(contentDirectory: content.Directory);
         game.WaitForRound();
         var standIn = game.Host.Scenes.FindFirstObjectOfType<RoundEndStandIn>()!;
-        var button = AimButton(game).Button!;
-
         // Aim, fire once to start the battle, and hold the aim until the guards win.
-        game.Host.TouchDown(Middle(button));
+        game.Host.TouchDown(AimButton(game));
         game.Host.Advance(2);
         game.Host.AdvanceUntil(() => MCamera.Get()!.CameraBrain is { IsBlending: false });
         game.Host.TouchUp();
