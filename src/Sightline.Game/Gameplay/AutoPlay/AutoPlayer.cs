@@ -265,10 +265,10 @@ public sealed class AutoPlayer : Component
         // Enemies walk and die: the line is chosen again every frame, and the nearest of equals is the one being aimed at.
         Plan(level, aim);
         var error = _plan.Angles - aim;
-        var onLine = error.Length() <= _plan.ToleranceDegrees;
+        // On the line, and a shot now would kill (unless the line is a barrel's or the view's own).
+        var onLine = error.Length() <= _plan.ToleranceDegrees && (_plan.Kills == 0 || _planner.KillsAlong(Origin(level), AimForward(level)) > 0);
         // A release while the view still swings into first person fires nothing.
-        var ready = !IsBlending();
-        if (ready && ((onLine && (_plan.Kills == 0 || _planner.KillsAlong(Origin(level), AimForward(level)) > 0)) || _phaseFrames > LongestAim))
+        if (!IsBlending() && (onLine || _phaseFrames > LongestAim))
         {
             Fire();
             return;
