@@ -70,14 +70,19 @@ public static class Program
     {
         using var engine = new EngineContext();
         engine.Log.AddSink(new ConsoleLogSink());
+        engine.App.IsDevelopmentBuild = BuildKind.IsDevelopment(options);
         engine.MakeCurrent();
+        // The host's own lines (no display, no sound, the screenshots) go to the console through a log of
+        // their own, which a player's build never silences as it does the engine's.
+        var console = new EngineLog();
+        console.AddSink(new ConsoleLogSink());
         var store = GameServices.InstallPreferenceStore(dataFolder);
         VideoDriver.QuietenDriverWarnings();
         if (VideoDriver.ApplyForThisMachine() is { } driver)
-            engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
+            console.Info($"No display found: drawing with SDL's '{driver}' video driver.");
         try
         {
-            using var game = new DesktopGame(options, engine, content, touches);
+            using var game = new DesktopGame(options, engine, console, content, touches);
             // Ctrl+C, a polite kill or a closed terminal close the window the normal way, so the
             // game's quit hooks still run and progress is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));
