@@ -1,17 +1,27 @@
 using Sightline.Engine.Core;
 using Sightline.Engine.Tasks;
 using Sightline.Framework.Core;
+using Sightline.Game.App.Developer;
+using Sightline.Game.Managers.Config;
 using Sightline.Game.Managers.World;
 
 namespace Sightline.Game.App;
 
 /// <summary>
 /// Stands in for the boot until it exists: on the first frame it switches multi-touch off when the
-/// start-up switch says so and loads the stored level, on which the round flow starts the round.
+/// start-up switch says so and loads the stored level, on which the round flow starts the round; once
+/// the level is in, it brings up the developer panel when asked for and, in a player's build, silences the log.
 /// </summary>
 public sealed class LevelStartStandIn : MBWithLog
 {
-    protected override void OnFirstFrame()
+    private string _contentDirectory = GameContent.DefaultDirectory;
+
+    /// <summary>The content the game runs on, which the developer panel reads again.</summary>
+    public void Configure(GameContent content) => _contentDirectory = content.Reader.Directory;
+
+    protected override void OnFirstFrame() => Start().Forget();
+
+    private async Task Start()
     {
         if (AppParameters.DisableMultitouch)
             Runtime.Input.MultiTouchEnabled = false;
@@ -20,6 +30,9 @@ public sealed class LevelStartStandIn : MBWithLog
             LogError("MWorld is not in the scene");
             return;
         }
-        world.LoadLevel().Forget();
+        await world.LoadLevel();
+        var dev = MConfig.Get()!.Dev;
+        DevSwitches.InitializeDevPanel(dev, _contentDirectory);
+        DevSwitches.SilenceLogOutsideDevelopment(dev);
     }
 }
