@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Sightline.Benchmarks.Content;
 using Sightline.Engine.Storage;
 using Sightline.Engine.Testing;
 using Sightline.Framework.Data;
@@ -18,7 +19,7 @@ public class LevelFrameBenchmark
     {
         _host = new EngineTestHost();
         DataStore.Current = new MemoryPreferenceStore();
-        MainScene.Load(GameContent.Load(RepositoryContent()));
+        MainScene.Load(GameContent.Load(RepositoryContent.Directory));
         _host.AdvanceUntil(() => MWorld.Get()?.LevelLoaded.Value == true, maxFrames: 120);
         _host.Advance(120);
     }
@@ -28,16 +29,4 @@ public class LevelFrameBenchmark
 
     [Benchmark]
     public void Frame() => _host.Advance();
-
-    // Benchmarks run from a generated folder below the repository; the content folder is found above it.
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "configs", "CoreConfig.json")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
-    }
 }
