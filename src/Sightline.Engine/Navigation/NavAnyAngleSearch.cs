@@ -6,18 +6,27 @@ namespace Sightline.Engine.Navigation;
 /// The shortest path across the regions of a mesh, on the ground plane. A search node is a window (part of
 /// a portal) into a region, all of it seen straight from a root point: the start or a corner the path turns
 /// at. Expanding a node casts the window's view across the region onto its other portals; beyond the edges
-/// of that view the path can only go on by turning at a window end, and only where that end is a corner of
-/// the walkable area. Nodes are ordered by their root's path length plus the shortest way from the root
-/// through the window to the target, so the first path to reach the target is the shortest one. A corner
-/// reached again by a longer way is not searched on from. Buffers grow to the largest search and are kept.
+/// of that view the path can only go on by turning at a window end, where that end is a corner of the
+/// walkable area, and only into the shadow the corner casts. Nodes are ordered by their root's path length
+/// plus the shortest way from the root through the window to the target, so the first path to reach the
+/// target is the shortest one. A turn reached again by a longer way is not searched on: what it would see
+/// beyond the shadow of the shorter way could always be reached shorter. Buffers grow to the largest search
+/// and are kept.
 /// </summary>
 internal sealed class NavAnyAngleSearch
 {
     private const float Tolerance = 1e-4f;
 
+    /// <summary>
+    /// Metres within which a window cut short by the edge of a view still reaches the end of its portal.
+    /// Corners of the grid often line up exactly, and rounding would otherwise stop the view a hair before
+    /// the farther one and lose the turn there.
+    /// </summary>
+    private const float Snap = 5e-4f;
+
     private readonly NavMesh _mesh;
-    private readonly float[] _cornerCost;
-    private readonly int[] _cornerSeen;
+    private readonly float[] _turnCost;
+    private readonly int[] _turnSeen;
     private Node[] _nodes = new Node[64];
     private int[] _heap = new int[64];
     private int _nodeCount;
@@ -30,8 +39,9 @@ internal sealed class NavAnyAngleSearch
     public NavAnyAngleSearch(NavMesh mesh)
     {
         _mesh = mesh;
-        _cornerCost = new float[mesh.CornerCount];
-        _cornerSeen = new int[mesh.CornerCount];
+        // Per corner and side of its shadow: the two kinds of turn there look different ways.
+        _turnCost = new float[mesh.Corners.Length * 2];
+        _turnSeen = new int[mesh.Corners.Length * 2];
     }
 
     /// <summary>Searches at most this many nodes before giving up.</summary>
@@ -74,8 +84,8 @@ internal sealed class NavAnyAngleSearch
                 return true;
             }
 
-            // Queued before a shorter way to its corner turned up.
-            if (node.RootCorner >= 0 && node.Cost > _cornerCost[node.RootCorner] + Tolerance)
+            // Queued before a shorter way to its turn came up.
+            if (node.RootTurn >= 0 && node.Cost > _turnCost[node.RootTurn] + Tolerance)
             {
                 continue;
             }
@@ -92,33 +102,52 @@ internal sealed class NavAnyAngleSearch
         var root = node.Root;
         var right = node.Right;
         var left = node.Left;
-        ref readonly var region = ref _mesh.Region(node.Region);
-        var span = Flat(left - right).Length();
-        var offLine = Cross(right, left, root) / span;
-        if (MathF.Abs(offLine) <= Tolerance)
+
+        // Past the view's edges the path goes on only by turning at a window end, where that is a corner:
+        // into the shadow the corner casts, right of the ray through the right end or left of the other.
+        var rightTurn = Turn(node.RightCorner, 1, root, node.Cost, out var rightPoint, out var rightCost);
+        var leftTurn = Turn(node.LeftCorner, 0, root, node.Cost, out var leftPoint, out var leftCost);
+        if (MathF.Abs(Cross(right, left, root)) <= Tolerance * Distance(left, right))
         {
-            ExpandAlongWindow(index, in node, in region);
+            // A root on the window's own line sees into the region only from within the window; from a
+            // corner at either end the whole region is in view.
+            if (Holds(right, left, root))
+            {
+                ExpandFrom(index, node.Region, root, node.RootTurn, node.Cost);
+            }
+
+            if (rightTurn >= 0)
+            {
+                ExpandFrom(index, node.Region, rightPoint, rightTurn, rightCost);
+            }
+
+            if (leftTurn >= 0)
+            {
+                ExpandFrom(index, node.Region, leftPoint, leftTurn, leftCost);
+            }
+
             return;
         }
 
         if (node.Region == _targetRegion)
         {
-            if (Cross(root, right, _target) >= 0f && Cross(root, left, _target) <= 0f)
+            var ofRight = Cross(root, right, _target);
+            var ofLeft = Cross(root, left, _target);
+            if (ofRight >= 0f && ofLeft <= 0f)
             {
-                Finish(index, root, node.RootCorner, node.Cost, -1);
+                Finish(index, root, node.RootTurn, node.Cost);
             }
-            else if (node.RightCorner >= 0 && Cross(root, right, _target) < 0f)
+            else if (ofRight < 0f && rightTurn >= 0)
             {
-                Finish(index, right, node.RightCorner, node.Cost + Distance(root, right), index);
+                Finish(index, rightPoint, rightTurn, rightCost);
             }
-            else if (node.LeftCorner >= 0 && Cross(root, left, _target) > 0f)
+            else if (ofLeft > 0f && leftTurn >= 0)
             {
-                Finish(index, left, node.LeftCorner, node.Cost + Distance(root, left), index);
+                Finish(index, leftPoint, leftTurn, leftCost);
             }
         }
 
-        var rightCost = node.RightCorner >= 0 ? node.Cost + Distance(root, right) : 0f;
-        var leftCost = node.LeftCorner >= 0 ? node.Cost + Distance(root, left) : 0f;
+        ref readonly var region = ref _mesh.Region(node.Region);
         for (var p = region.FirstPortal; p < region.PortalEnd; p++)
         {
             ref readonly var portal = ref _mesh.Portal(p);
@@ -126,80 +155,79 @@ internal sealed class NavAnyAngleSearch
             var fromRight = Cross(root, right, portal.Left);
             var toLeft = Cross(root, left, portal.Right);
             var fromLeft = Cross(root, left, portal.Left);
-            if (portal.Side != node.Side)
+            var t0 = 0f;
+            var t1 = 1f;
+
+            // In view: left of (or on) the ray through the right end and right of the one through the left end.
+            if (portal.Side != node.Side &&
+                Keep(toRight, fromRight, positive: true, ref t0, ref t1) && Keep(toLeft, fromLeft, positive: false, ref t0, ref t1))
             {
-                // In view: left of (or on) the ray through the right end and right of the one through the left end.
-                var t0 = 0f;
-                var t1 = 1f;
-                if (Keep(toRight, fromRight, positive: true, ref t0, ref t1) && Keep(toLeft, fromLeft, positive: false, ref t0, ref t1))
-                {
-                    Emit(p, t0, t1, root, node.RootCorner, node.Cost, index);
-                }
+                Emit(p, t0, t1, root, node.RootTurn, node.Cost, index);
             }
 
-            // Out of view on either side: seen only by turning at that end of the window.
-            if (node.RightCorner >= 0)
+            t0 = 0f;
+            t1 = 1f;
+            if (rightTurn >= 0 && Keep(toRight, fromRight, positive: false, ref t0, ref t1))
             {
-                var t0 = 0f;
-                var t1 = 1f;
-                if (Keep(toRight, fromRight, positive: false, ref t0, ref t1))
-                {
-                    Emit(p, t0, t1, right, node.RightCorner, rightCost, index);
-                }
+                Emit(p, t0, t1, rightPoint, rightTurn, rightCost, index);
             }
 
-            if (node.LeftCorner >= 0)
+            t0 = 0f;
+            t1 = 1f;
+            if (leftTurn >= 0 && Keep(toLeft, fromLeft, positive: true, ref t0, ref t1))
             {
-                var t0 = 0f;
-                var t1 = 1f;
-                if (Keep(toLeft, fromLeft, positive: true, ref t0, ref t1))
-                {
-                    Emit(p, t0, t1, left, node.LeftCorner, leftCost, index);
-                }
+                Emit(p, t0, t1, leftPoint, leftTurn, leftCost, index);
             }
         }
     }
 
     /// <summary>
-    /// A root on the window's own line sees into the region only from the window: from the root itself when it
-    /// lies in the window, otherwise by walking along the line to a window end that is a corner and turning there.
+    /// The turn at a window end (corner number, or −1 for none) as seen from <paramref name="from"/>: its key
+    /// (corner and side of the shadow, <paramref name="side"/> 1 for the right end), or −1 when a way to it
+    /// at least as short was found before. A turn passes a hair off its corner, into open ground.
     /// </summary>
-    private void ExpandAlongWindow(int index, in Node node, in NavRegion region)
+    private int Turn(int corner, int side, Vector3 from, float cost, out Vector3 point, out float turnCost)
     {
-        var along = Flat(node.Left - node.Right);
-        var t = Vector2.Dot(Flat(node.Root - node.Right), along) / along.LengthSquared();
-        if (t >= -Tolerance && t <= 1f + Tolerance)
+        point = default;
+        turnCost = 0f;
+        if (corner < 0)
         {
-            ExpandFrom(index, in node, in region, node.Root, node.RootCorner, node.Cost);
-            return;
+            return -1;
         }
 
-        if (node.RightCorner >= 0)
+        point = _mesh.Corners[corner];
+        turnCost = cost + Distance(from, point);
+        var turn = corner * 2 + side;
+        return Improves(turn, turnCost) ? turn : -1;
+    }
+
+    /// <summary>From a point on (or a hair off) a region's rim the whole region is in view: every portal, whole.</summary>
+    private void ExpandFrom(int index, int region, Vector3 root, int rootTurn, float cost)
+    {
+        if (region == _targetRegion)
         {
-            ExpandFrom(index, in node, in region, node.Right, node.RightCorner, node.Cost + Distance(node.Root, node.Right));
+            Finish(index, root, rootTurn, cost);
         }
 
-        if (node.LeftCorner >= 0)
+        ref readonly var bounds = ref _mesh.Region(region);
+        for (var p = bounds.FirstPortal; p < bounds.PortalEnd; p++)
         {
-            ExpandFrom(index, in node, in region, node.Left, node.LeftCorner, node.Cost + Distance(node.Root, node.Left));
+            Emit(p, 0f, 1f, root, rootTurn, cost, index);
         }
     }
 
-    /// <summary>From a point on the region's rim the whole region is in view: every portal off the window's side, whole.</summary>
-    private void ExpandFrom(int index, in Node node, in NavRegion region, Vector3 root, int rootCorner, float cost)
+    /// <summary>Whether <paramref name="point"/> lies on the segment from <paramref name="a"/> to <paramref name="b"/>, on the ground plane.</summary>
+    private static bool Holds(Vector3 a, Vector3 b, Vector3 point)
     {
-        if (node.Region == _targetRegion)
+        var along = Flat(b - a);
+        var length = along.Length();
+        if (MathF.Abs(Cross(a, b, point)) > Tolerance * length)
         {
-            Finish(index, root, rootCorner, cost, root == node.Root ? -1 : index);
+            return false;
         }
 
-        for (var p = region.FirstPortal; p < region.PortalEnd; p++)
-        {
-            if (_mesh.Portal(p).Side != node.Side)
-            {
-                Emit(p, 0f, 1f, root, rootCorner, cost, index);
-            }
-        }
+        var t = Vector2.Dot(Flat(point - a), along) / (length * length);
+        return t >= -Tolerance && t <= 1f + Tolerance;
     }
 
     /// <summary>
@@ -213,6 +241,7 @@ internal sealed class NavAnyAngleSearch
             atRight = -atRight;
             atLeft = -atLeft;
         }
+
 
         if (atRight < 0f && atLeft < 0f)
         {
@@ -232,17 +261,26 @@ internal sealed class NavAnyAngleSearch
     }
 
     /// <summary>Queues the part [t0, t1] of portal <paramref name="p"/> as a window seen from <paramref name="root"/>.</summary>
-    private void Emit(int p, float t0, float t1, Vector3 root, int rootCorner, float cost, int parent)
+    private void Emit(int p, float t0, float t1, Vector3 root, int rootTurn, float cost, int parent)
     {
         ref readonly var portal = ref _mesh.Portal(p);
-        if (!NavArea.Includes(_areaMask, _mesh.Region(portal.Neighbour).Area))
+        // Only a root behind the portal looks through it; one on its line or past it would look back.
+        if (!NavArea.Includes(_areaMask, _mesh.Region(portal.Neighbour).Area) ||
+            Cross(portal.Right, portal.Left, root) <= Tolerance * Distance(portal.Right, portal.Left))
         {
             return;
         }
 
-        if (rootCorner >= 0 && (parent < 0 || rootCorner != _nodes[parent].RootCorner) && !Improves(rootCorner, cost))
+
+        var length = Distance(portal.Right, portal.Left);
+        if (t0 * length < Snap)
         {
-            return;
+            t0 = 0f;
+        }
+
+        if ((1f - t1) * length < Snap)
+        {
+            t1 = 1f;
         }
 
         var right = t0 > 0f ? Vector3.Lerp(portal.Right, portal.Left, t0) : portal.Right;
@@ -251,7 +289,7 @@ internal sealed class NavAnyAngleSearch
         Push(new Node
         {
             Root = root,
-            RootCorner = rootCorner,
+            RootTurn = rootTurn,
             Cost = cost,
             Right = right,
             Left = left,
@@ -264,38 +302,36 @@ internal sealed class NavAnyAngleSearch
         });
     }
 
-    /// <summary>Whether <paramref name="cost"/> is the best way to the corner yet (ties pass, so one turn can fan out).</summary>
-    private bool Improves(int corner, float cost)
+    /// <summary>
+    /// Whether <paramref name="cost"/> is as short a way to the turn as any found before (and records it).
+    /// Ties pass: one root can reach a corner through windows into different regions, each turn looking
+    /// into its own.
+    /// </summary>
+    private bool Improves(int turn, float cost)
     {
-        if (_cornerSeen[corner] == _generation && cost > _cornerCost[corner] + Tolerance)
+        if (_turnSeen[turn] == _generation && cost > _turnCost[turn] + Tolerance)
         {
             return false;
         }
 
-        if (_cornerSeen[corner] != _generation || cost < _cornerCost[corner])
+        if (_turnSeen[turn] != _generation || cost < _turnCost[turn])
         {
-            _cornerSeen[corner] = _generation;
-            _cornerCost[corner] = cost;
+            _turnSeen[turn] = _generation;
+            _turnCost[turn] = cost;
         }
 
         return true;
     }
 
     /// <summary>Queues the end of a path: from <paramref name="root"/> straight to the target.</summary>
-    private void Finish(int index, Vector3 root, int rootCorner, float cost, int turnedAt)
+    private void Finish(int index, Vector3 root, int rootTurn, float cost)
     {
-        if (turnedAt >= 0 && rootCorner >= 0 && !Improves(rootCorner, cost))
-        {
-            return;
-        }
-
-        var node = _nodes[index];
         Push(new Node
         {
             Root = root,
-            RootCorner = rootCorner,
+            RootTurn = rootTurn,
             Cost = cost,
-            Region = node.Region,
+            Region = _nodes[index].Region,
             Parent = index,
             Estimate = cost + Distance(root, _target),
             IsFinal = true,
@@ -429,7 +465,7 @@ internal sealed class NavAnyAngleSearch
     {
         if (_generation == int.MaxValue)
         {
-            Array.Clear(_cornerSeen);
+            Array.Clear(_turnSeen);
             _generation = 0;
         }
 
@@ -439,7 +475,8 @@ internal sealed class NavAnyAngleSearch
     private struct Node
     {
         public Vector3 Root;
-        public int RootCorner;
+        /// <summary>The turn (corner and side of its shadow) the root is, or −1 for the start.</summary>
+        public int RootTurn;
         public float Cost;
         public Vector3 Right;
         public Vector3 Left;

@@ -57,7 +57,7 @@ public sealed class NavMesh
         _spanColumn = spanColumn;
         _links = links;
         regions.Build(this, out _cellRegion, out _regions, out _portals, out var corners);
-        CornerCount = corners;
+        Corners = corners;
         _pathfinder = new NavPathfinder(this);
     }
 
@@ -114,8 +114,8 @@ public sealed class NavMesh
 
     internal int RegionCount => _regions.Length;
 
-    /// <summary>How many corners of the walkable area the portals end at.</summary>
-    internal int CornerCount { get; }
+    /// <summary>Where a path turning at each corner of the walkable area that portals end at passes: a hair off it, in open ground.</summary>
+    internal Vector3[] Corners { get; }
 
     internal int RegionOf(int span) => _cellRegion[span];
 

@@ -9,9 +9,6 @@ namespace Sightline.Engine.Navigation;
 /// </summary>
 internal sealed class NavPathfinder
 {
-    /// <summary>How far a turning corner is set off the rim of the walkable area, in cells.</summary>
-    private const float CornerOffset = 0.01f;
-
     private readonly NavMesh _mesh;
     private readonly NavAnyAngleSearch _search;
     private readonly int[] _queue;
@@ -61,9 +58,9 @@ internal sealed class NavPathfinder
         {
             // Too large a search: the flood's chain of regions, pulled tight, is a good way too.
             Pull(start, end, startPoint, endPoint, corners);
+            SetOffCorners(corners);
         }
 
-        SetOffCorners(corners);
         return reached && IsAtDestination(goalPoint, to) ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
@@ -153,12 +150,12 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>
-    /// Moves each turning corner a hair away from the corner of the walkable area it wraps, so walking to it
-    /// never grazes the cell beyond the rim.
+    /// Moves each turning corner of a pulled path a hair away from the corner of the walkable area it wraps, as
+    /// the search's turns are, so walking to it never grazes the cell beyond the rim.
     /// </summary>
     private void SetOffCorners(List<Vector3> corners)
     {
-        var offset = CornerOffset * _mesh.CellSize;
+        var offset = NavRegionBuilder.CornerOffset * _mesh.CellSize;
         for (var i = 1; i < corners.Count - 1; i++)
         {
             var before = corners[i] - corners[i - 1];

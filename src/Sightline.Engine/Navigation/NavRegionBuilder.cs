@@ -3,18 +3,27 @@ using System.Numerics;
 namespace Sightline.Engine.Navigation;
 
 /// <summary>
-/// Merges the cells of a mesh into rectangles (each grown as wide along x, then as deep along z, as its
-/// cells stay linked and of one area) and finds the portals between them. Paths are searched over these
-/// few regions instead of the many cells. Its lists are reused by the next build.
+/// Merges the cells of a mesh into rectangles of linked cells of one area and finds the portals between
+/// them. Rectangles grow from the cells deepest inside the walkable area first, widening on all four sides
+/// in turn while the cells beyond stay free, so open ground becomes a few large regions and the stepped
+/// rims of turned walls get small ones. Paths are searched over these few regions instead of the many
+/// cells. Its buffers are reused by the next build.
 /// </summary>
 internal sealed class NavRegionBuilder
 {
+    /// <summary>How far a path's turning point stands off the corner it rounds, in cells.</summary>
+    internal const float CornerOffset = 0.002f;
+
     private readonly List<NavRegion> _regions = [];
     private readonly List<int> _corners = [];
     private readonly List<NavPortal> _portals = [];
     private readonly Dictionary<(int Vertex, int Layer), int> _cornerIds = [];
+    private readonly List<Vector3> _cornerPoints = [];
+    private int[] _depth = [];
+    private int[] _order = [];
+    private int[] _depthCount = [];
 
-    public void Build(NavMesh mesh, out int[] cellRegion, out NavRegion[] regions, out NavPortal[] portals, out int cornerCount)
+    public void Build(NavMesh mesh, out int[] cellRegion, out NavRegion[] regions, out NavPortal[] portals, out Vector3[] corners)
     {
         var count = mesh.SpanCount;
         cellRegion = new int[count];
@@ -23,8 +32,11 @@ internal sealed class NavRegionBuilder
         _corners.Clear();
         _portals.Clear();
         _cornerIds.Clear();
-        for (var s = 0; s < count; s++)
+        _cornerPoints.Clear();
+        OrderByDepth(mesh, count);
+        for (var i = 0; i < count; i++)
         {
+            var s = _order[i];
             if (cellRegion[s] < 0)
             {
                 Grow(mesh, cellRegion, s);
@@ -44,13 +56,95 @@ internal sealed class NavRegionBuilder
 
         regions = [.. _regions];
         portals = [.. _portals];
-        cornerCount = _cornerIds.Count;
+        corners = [.. _cornerPoints];
     }
 
-    private void Grow(NavMesh mesh, int[] cellRegion, int corner)
+    /// <summary>
+    /// Fills <see cref="_order"/> with the cells, those farthest (in steps over links) from the rim of their area
+    /// first; equal depths keep cell order, so the same mesh always gives the same regions.
+    /// </summary>
+    private void OrderByDepth(NavMesh mesh, int count)
     {
-        var area = mesh.Area(corner);
-        Largest(mesh, cellRegion, corner, area, out var width, out var rows);
+        if (_depth.Length < count)
+        {
+            _depth = new int[count];
+            _order = new int[count];
+        }
+
+        // Breadth first from the rim: _order serves as the queue.
+        var tail = 0;
+        for (var s = 0; s < count; s++)
+        {
+            _depth[s] = -1;
+            for (var d = 0; d < 4; d++)
+            {
+                var n = mesh.Link(s, d);
+                if (n < 0 || mesh.Area(n) != mesh.Area(s))
+                {
+                    _depth[s] = 0;
+                    _order[tail++] = s;
+                    break;
+                }
+            }
+        }
+
+        var deepest = 0;
+        for (var head = 0; head < tail; head++)
+        {
+            var s = _order[head];
+            deepest = _depth[s];
+            for (var d = 0; d < 4; d++)
+            {
+                var n = mesh.Link(s, d);
+                if (n >= 0 && _depth[n] < 0)
+                {
+                    _depth[n] = _depth[s] + 1;
+                    _order[tail++] = n;
+                }
+            }
+        }
+
+        // Counting sort, deepest first.
+        if (_depthCount.Length < deepest + 2)
+        {
+            _depthCount = new int[deepest + 2];
+        }
+
+        Array.Clear(_depthCount, 0, deepest + 2);
+        for (var s = 0; s < count; s++)
+        {
+            _depthCount[deepest - Math.Max(_depth[s], 0) + 1]++;
+        }
+
+        for (var k = 1; k <= deepest + 1; k++)
+        {
+            _depthCount[k] += _depthCount[k - 1];
+        }
+
+        for (var s = 0; s < count; s++)
+        {
+            _order[_depthCount[deepest - Math.Max(_depth[s], 0)]++] = s;
+        }
+    }
+
+    private void Grow(NavMesh mesh, int[] cellRegion, int seed)
+    {
+        var area = mesh.Area(seed);
+        var corner = seed;
+        var width = 1;
+        var rows = 1;
+        for (var grown = true; grown;)
+        {
+            grown = false;
+            for (var side = 0; side < 4; side++)
+            {
+                if (Widen(mesh, cellRegion, area, ref corner, ref width, ref rows, side))
+                {
+                    grown = true;
+                }
+            }
+        }
+
         var region = _regions.Count;
         var half = mesh.CellSize * 0.5f;
         var minY = float.MaxValue;
@@ -79,41 +173,64 @@ internal sealed class NavRegionBuilder
         span >= 0 && cellRegion[span] < 0 && mesh.Area(span) == area;
 
     /// <summary>
-    /// The rectangle of free cells with <paramref name="corner"/> as its first cell that covers most cells: row by
-    /// row upward, each row as far as the rows below it reach and linked to them cell by cell. Taking the widest
-    /// first row instead would cut the ground beside a turned wall's stepped edge into strips one cell wide.
+    /// Adds the row or column of cells beyond <paramref name="side"/> of the rectangle (first cell
+    /// <paramref name="corner"/>, lowest x and z) when all of them are free, of the area, and linked to the
+    /// rectangle and to each other.
     /// </summary>
-    private static void Largest(NavMesh mesh, int[] cellRegion, int corner, int area, out int bestWidth, out int bestRows)
+    private static bool Widen(NavMesh mesh, int[] cellRegion, int area, ref int corner, ref int width, ref int rows, int side)
     {
-        bestWidth = 1;
-        bestRows = 1;
-        var bestCells = 0;
-        var width = int.MaxValue;
-        var rows = 0;
-        var below = -1;
-        for (var rowStart = corner; Free(mesh, cellRegion, rowStart, area); rowStart = mesh.Link(rowStart, 1))
+        // Walk the rectangle's edge on that side, from its low end, and the line of cells beyond it.
+        var along = side is 0 or 2 ? 1 : 0;
+        var length = along == 1 ? rows : width;
+        var edge = corner;
+        if (side is 0 or 1)
         {
-            var run = 0;
-            var cell = rowStart;
-            var under = below;
-            while (run < width && Free(mesh, cellRegion, cell, area) && (under < 0 || mesh.Link(under, 1) == cell))
+            var across = side == 0 ? width : rows;
+            for (var i = 1; i < across; i++)
             {
-                run++;
-                cell = mesh.Link(cell, 0);
-                under = under < 0 ? -1 : mesh.Link(under, 0);
+                edge = mesh.Link(edge, side);
             }
-
-            width = run;
-            rows++;
-            if (width * rows > bestCells)
-            {
-                bestCells = width * rows;
-                bestWidth = width;
-                bestRows = rows;
-            }
-
-            below = rowStart;
         }
+
+        var first = mesh.Link(edge, side);
+        var beyond = first;
+        for (var i = 0; i < length; i++)
+        {
+            if (!Free(mesh, cellRegion, beyond, area))
+            {
+                return false;
+            }
+
+            if (i == length - 1)
+            {
+                break;
+            }
+
+            edge = mesh.Link(edge, along);
+            var next = mesh.Link(beyond, along);
+            if (next < 0 || mesh.Link(edge, side) != next)
+            {
+                return false;
+            }
+
+            beyond = next;
+        }
+
+        if (side is 0 or 2)
+        {
+            width++;
+        }
+        else
+        {
+            rows++;
+        }
+
+        if (side is 2 or 3)
+        {
+            corner = first;
+        }
+
+        return true;
     }
 
     /// <summary>Walks the region's side in direction <paramref name="d"/> and adds a portal for each run of cells opening into one neighbour.</summary>
@@ -198,15 +315,16 @@ internal sealed class NavRegionBuilder
 
     /// <summary>
     /// The corner number of the portal end beyond <paramref name="cell"/> in direction <paramref name="along"/>, or −1
-    /// when the four cells around that point (the cell, the one across the portal, and the next of each along it)
-    /// are all there and linked: then it is open ground, not a corner.
+    /// where no path needs to turn: when the four cells around that point (the cell, the one across the portal,
+    /// and the next of each along it) are all there and linked it is open ground, and when neither next cell is
+    /// there the rim runs straight across the point.
     /// </summary>
     private int CornerAt(NavMesh mesh, int cell, int d, int along, Vector3 point)
     {
         var across = mesh.Link(cell, d);
         var next = mesh.Link(cell, along);
         var nextAcross = across >= 0 ? mesh.Link(across, along) : -1;
-        if (next >= 0 && nextAcross >= 0 && mesh.Link(next, d) == nextAcross)
+        if ((next >= 0 && nextAcross >= 0 && mesh.Link(next, d) == nextAcross) || (next < 0 && nextAcross < 0))
         {
             return -1;
         }
@@ -219,8 +337,35 @@ internal sealed class NavRegionBuilder
         {
             id = _cornerIds.Count;
             _cornerIds.Add(key, id);
+            _cornerPoints.Add(point + Away(mesh, point, cell, across, next, nextAcross, along) * (CornerOffset * mesh.CellSize));
         }
 
         return id;
+    }
+
+    /// <summary>
+    /// The way from a corner into open ground: toward the middle of the walkable cells around it, so a turn
+    /// there keeps clear of what it rounds and no straight line between turns runs exactly along a grid line.
+    /// </summary>
+    private static Vector3 Away(NavMesh mesh, Vector3 point, int cell, int across, int next, int nextAcross, int along)
+    {
+        var away = Vector3.Zero;
+        foreach (var s in (ReadOnlySpan<int>)[cell, across, next, nextAcross])
+        {
+            if (s >= 0)
+            {
+                var toward = mesh.Center(s) - point;
+                toward.Y = 0f;
+                away += Vector3.Normalize(toward);
+            }
+        }
+
+        if (away.LengthSquared() < 1e-6f)
+        {
+            // Open all round but for an edge running on from the corner: back off along the portal.
+            away = new Vector3(-NavMesh.StepX[along], 0f, -NavMesh.StepZ[along]);
+        }
+
+        return Vector3.Normalize(away);
     }
 }
