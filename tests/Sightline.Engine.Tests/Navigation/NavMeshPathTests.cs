@@ -204,6 +204,26 @@ public class NavMeshPathTests
         }
     }
 
+    // Shortest lengths on the ground plane, worked out over a visibility graph of every region corner.
+    [Theory]
+    [InlineData(18.5f, 3f, -0.7f, 11.2f, 21.6905f)] // the corner turned at ends two windows, turning two ways
+    [InlineData(11.3f, 2.7f, -16.7f, 5.8f, 32.9537f)] // along the flat end of a wall, from one corner to the other
+    [InlineData(3.2f, 11.3f, 10.9f, 1.8f, 15.4631f)] // round the nearer end of a wall, not the farther
+    [InlineData(-18f, -18f, 18f, 18f, 51.382f)] // corner to corner between ten obstacles
+    public void PathAcrossACrowdedFloorIsTheShortest(float fromX, float fromZ, float toX, float toZ, float shortest)
+    {
+        var mesh = NavMesh.Build(Settings, CrowdedFloor.Walkables, CrowdedFloor.Obstacles);
+
+        var status = mesh.CalculatePath(new Vector3(fromX, 0f, fromZ), new Vector3(toX, 0f, toZ), NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.InRange(Length(_corners), shortest - 0.01f, shortest + 0.01f);
+        foreach (var obstacle in CrowdedFloor.Obstacles)
+        {
+            Assert.True(PathClearance(obstacle, _corners) >= Settings.AgentRadius - 1e-3f);
+        }
+    }
+
     [Fact]
     public void SearchThatOutgrowsItsLimitStillGivesAWayRound()
     {
