@@ -183,8 +183,8 @@ internal sealed class NavAnyAngleSearch
 
     /// <summary>
     /// The turn at a window end (corner number, or −1 for none) as seen from <paramref name="from"/>: its key
-    /// (corner and side of the shadow, <paramref name="side"/> 1 for the right end), or −1 when a way to it
-    /// at least as short was found before. A turn passes a hair off its corner, into open ground.
+    /// (corner and side of the shadow, <paramref name="side"/> 1 for the right end), or −1 when a shorter way
+    /// to it was found before. A turn passes a hair off its corner, into open ground.
     /// </summary>
     private int Turn(int corner, int side, Vector3 from, float cost, out Vector3 point, out float turnCost)
     {
@@ -242,7 +242,6 @@ internal sealed class NavAnyAngleSearch
             atLeft = -atLeft;
         }
 
-
         if (atRight < 0f && atLeft < 0f)
         {
             return false;
@@ -264,15 +263,13 @@ internal sealed class NavAnyAngleSearch
     private void Emit(int p, float t0, float t1, Vector3 root, int rootTurn, float cost, int parent)
     {
         ref readonly var portal = ref _mesh.Portal(p);
+        var length = Distance(portal.Right, portal.Left);
         // Only a root behind the portal looks through it; one on its line or past it would look back.
-        if (!NavArea.Includes(_areaMask, _mesh.Region(portal.Neighbour).Area) ||
-            Cross(portal.Right, portal.Left, root) <= Tolerance * Distance(portal.Right, portal.Left))
+        if (!NavArea.Includes(_areaMask, _mesh.Region(portal.Neighbour).Area) || Cross(portal.Right, portal.Left, root) <= Tolerance * length)
         {
             return;
         }
 
-
-        var length = Distance(portal.Right, portal.Left);
         if (t0 * length < Snap)
         {
             t0 = 0f;
