@@ -33,7 +33,7 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Enemy, "\"mass\": 70", "\"mass\": -70", Enemy, "$.components.Rigidbody.mass", "must be above 0, found -70")]
     [InlineData(Enemy, "\"initialSkin\": \"base\"", "\"initialSkin\": \"nope\"", Enemy, "$.children[0].components.SkeletonAnimation.initialSkin", "has no skin 'nope'")]
     [InlineData(EnemySkeleton, "\"name\": \"base\"", "\"name\": \"bare\"", Enemy, "$.components.Enemy.templateAttachmentsSkin", "has no skin 'base'")]
-    [InlineData(EnemySkeleton, "\"idle\": {", "\"rest\": {", Enemy, "$.components.Enemy.idleAnim", "has no animation 'idle'")]
+    [InlineData(Enemy, "\"idleAnim\": \"idle\"", "\"idleAnim\": \"rest\"", Enemy, "$.components.Enemy.idleAnim", "has no animation 'rest'")]
     [InlineData(Level, "[1.2, 1.2, 1.2]", "[1e30, 1.2, 1.2]", Level, "$.children[4].box.Size", "at most 1000")]
     [InlineData(Enemy, "\"center\": [0, 0.75, 0]", "\"center\": [0, 1e308, 0]", Enemy, "$.children[1].components.CapsuleShape.center[1]", "too large")]
     [InlineData(Level, "{ \"point\": \"Waypoints/Beat2\", \"delay\": 1 }", "null", Level, "$.children[10].children[0].components.Enemy.patrolWaypoints[1]", "an entry cannot be null")]
