@@ -3,6 +3,7 @@ using Sightline.Engine.Ui;
 using Sightline.Game.Ui.Animations;
 using Sightline.Game.Ui.Gameplay;
 using Sightline.Game.Ui.Layout;
+using Sightline.Game.Ui.Panels;
 using Sightline.Game.Ui.Transitions;
 
 namespace Sightline.Game.Ui;
@@ -35,6 +36,13 @@ public static class UiComponentTypes
             .Register<UITTransitionEffect>()
             .Register<UITransitionWipe>()
             .Register<UIWGameplay>()
-            .Register<UIBullet>();
+            .Register<UIBullet>()
+            .Register<UIPLevelIndicator>()
+            .Register<UIPMoneyIndicator>()
+            .Register<UIPLevelProgress>()
+            .Register<UIPLivesIndicator>()
+            .Register<UIPSettings>()
+            .Register<UIPJoystick>()
+            .Register<UIElementJoystick>();
     }
 }

@@ -121,6 +121,8 @@ public sealed class BadContentTests : IDisposable
     [InlineData("ui/transitions/crossFade.json", "\"_openingWindowFadeStart\": 0", "\"_openingWindowFadeStart\": 1.5", "ui/transitions/crossFade.json", "$.components.UITCrossFade._openingWindowFadeStart", "from 0 to 1")]
     [InlineData("ui/transitions/wipe.json", "\"Columns\": 9", "\"Columns\": 0", "ui/transitions/wipe.json", "$.children[0].components.UITransitionWipe.Columns", "from 1 to 64")]
     [InlineData("ui/transitions/holeCover.json", "\"_filledO\": \"Cover\"", "\"_filledO\": \"Covers\"", "ui/transitions/holeCover.json", "$.components.UITImageWithEmptyCenter._filledO", "no object 'Covers'")]
+    [InlineData("ui/panels/lives.json", "\"SafeArea/Hearts/Heart3\"]", "\"SafeArea/Hearts\"]", "ui/panels/lives.json", "$.components.UIPLivesIndicator._heartsGOs[2]", "'Hearts' has no Image to show a heart", "_heartsGOs")]
+    [InlineData("ui/panels/settings.json", "\"_soundIcon\": \"SafeArea/Opened/Sound/Icon\",", "", "ui/panels/settings.json", "$.components.UIPSettings._soundIcon", "is needed with a sound button")]
     // Checked by building it once off-screen: a level too wide for the walking grid.
     [InlineData(Level, "\"name\": \"Crate\",", "\"name\": \"Far\", \"position\": [1100, 0, 1100], \"box\": { \"Size\": [4, 0.2, 4], \"Walkable\": true } }, { \"name\": \"Crate\",", Level, "$", "cannot be built: The level is")]
     public void Bad_content_stops_start_up_with_one_line_naming_the_file_and_path(
