@@ -5,6 +5,7 @@ using Sightline.Game.Ui.Gameplay;
 using Sightline.Game.Ui.Layout;
 using Sightline.Game.Ui.Panels;
 using Sightline.Game.Ui.Transitions;
+using Sightline.Game.Ui.Upgrades;
 
 namespace Sightline.Game.Ui;
 
@@ -43,6 +44,8 @@ public static class UiComponentTypes
             .Register<UIPLivesIndicator>()
             .Register<UIPSettings>()
             .Register<UIPJoystick>()
-            .Register<UIElementJoystick>();
+            .Register<UIElementJoystick>()
+            .Register<UIPUpgrades>()
+            .Register<UIEUpgradeButton>();
     }
 }

@@ -3,6 +3,7 @@ using Sightline.Framework.Ui;
 using Sightline.Game.Pictures;
 using Sightline.Game.Ui.Gameplay;
 using Sightline.Game.Ui.Panels;
+using Sightline.Game.Ui.Upgrades;
 
 namespace Sightline.Game.Tests.Ui.Panels;
 
@@ -116,7 +117,7 @@ public sealed class StatusPanelsTests : IDisposable
         var panels = new UIPanel[]
         {
             Scene.Show<UIPLevelIndicator>(), Scene.Show<UIPMoneyIndicator>(), Scene.Show<UIPLevelProgress>(),
-            Scene.Show<UIPLivesIndicator>(), Scene.Show<UIPSettings>(), Scene.Show<UIPJoystick>(),
+            Scene.Show<UIPLivesIndicator>(), Scene.Show<UIPSettings>(), Scene.Show<UIPJoystick>(), Scene.Show<UIPUpgrades>(),
         };
 
         var shown = Scene.Ui.ShowWindow<UIWGameplay>(false);
