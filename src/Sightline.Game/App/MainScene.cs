@@ -105,6 +105,7 @@ public static class MainScene
         managers.AddComponent<OnLevelLoadedOperation>();
         managers.AddComponent<OnGameplayStartOperation>();
         managers.AddComponent<OnGameplayFinishOperation>();
+        managers.AddComponent<ShowRateUsOperation>();
         managers.AddComponent<Operations>();
         return managers;
     }
