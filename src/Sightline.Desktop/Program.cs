@@ -98,7 +98,12 @@ public static class Program
         using var engine = new EngineContext();
         // A run that prints its rounds keeps standard output to those lines.
         engine.Log.AddSink(new ConsoleLogSink(allToError: options.ReportsRounds));
+        engine.App.IsDevelopmentBuild = BuildKind.IsDevelopment(options);
         engine.MakeCurrent();
+        // The host's own lines (no display, no sound, the screenshots) go to the console through a log of
+        // their own, which a player's build never silences as it does the engine's.
+        var console = new EngineLog();
+        console.AddSink(new ConsoleLogSink(allToError: options.ReportsRounds));
         FilePreferenceStore? store = null;
         // Run once the window and the graphics are up and the window is still hidden, so that a content
         // error is the only line the game prints.
@@ -106,13 +111,13 @@ public static class Program
         {
             var ready = content.Wait();
             if (driver is not null)
-                engine.Log.Info($"No display found: drawing with SDL's '{driver}' video driver.");
+                console.Info($"No display found: drawing with SDL's '{driver}' video driver.");
             store = GameServices.InstallPreferenceStore(dataFolder);
             return ready;
         }
         try
         {
-            using var game = new DesktopGame(options, engine, Prepare, touches, recordTo, offScreen: driver is not null);
+            using var game = new DesktopGame(options, engine, console, Prepare, touches, recordTo, offScreen: driver is not null);
             // Ctrl+C, a polite kill or a closed terminal close the window the normal way, so the
             // game's quit hooks still run and progress is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));

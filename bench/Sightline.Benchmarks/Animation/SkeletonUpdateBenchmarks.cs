@@ -34,6 +34,7 @@ public class SkeletonUpdateBenchmarks
     """;
 
     private AnimatedSkeleton[] _characters = [];
+    private AnimatedSkeleton[] _fadingCharacters = [];
     private AnimationCurve _curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     private bool _switchToIdle;
 
@@ -41,12 +42,8 @@ public class SkeletonUpdateBenchmarks
     public void Setup()
     {
         SkeletonData data = SkeletonJson.Read(Json, "benchmark");
-        _characters = new AnimatedSkeleton[30];
-        for (int i = 0; i < _characters.Length; i++)
-        {
-            _characters[i] = new AnimatedSkeleton(data);
-            _characters[i].State.SetAnimation(0, "walk", true).TrackTime = i * 0.03f;
-        }
+        _characters = Characters(data, mix: 0f);
+        _fadingCharacters = Characters(data, mix: 0.2f);
         _curve = new AnimationCurve([new CurveKey(0f, 0f, 0f, 2f), new CurveKey(0.5f, 0.8f, 1f, 1f), new CurveKey(1f, 1f)]);
     }
 
@@ -59,14 +56,32 @@ public class SkeletonUpdateBenchmarks
 
     /// <summary>Every character changes animation (as enemies do on spotting the player) and steps; pooled entries keep it at 0 B.</summary>
     [Benchmark]
-    public void SwitchAndStepThirtyCharacters()
+    public void SwitchAndStepThirtyCharacters() => SwitchAndStep(_characters);
+
+    /// <summary>The same with a 0.2 s cross-fade per switch: every switch lands mid-fade, so each character blends several poses.</summary>
+    [Benchmark]
+    public void SwitchWithCrossFadeAndStepThirtyCharacters() => SwitchAndStep(_fadingCharacters);
+
+    private void SwitchAndStep(AnimatedSkeleton[] characters)
     {
         _switchToIdle = !_switchToIdle;
-        foreach (AnimatedSkeleton character in _characters)
+        foreach (AnimatedSkeleton character in characters)
         {
             character.State.SetAnimation(0, _switchToIdle ? "idle" : "walk", true);
             character.Update(1f / 60f);
         }
+    }
+
+    private static AnimatedSkeleton[] Characters(SkeletonData data, float mix)
+    {
+        var characters = new AnimatedSkeleton[30];
+        for (int i = 0; i < characters.Length; i++)
+        {
+            characters[i] = new AnimatedSkeleton(data);
+            characters[i].State.DefaultMix = mix;
+            characters[i].State.SetAnimation(0, "walk", true).TrackTime = i * 0.03f;
+        }
+        return characters;
     }
 
     [Benchmark]

@@ -3,11 +3,13 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Sightline.Desktop.Audio;
+using Sightline.Desktop.Developer;
 using Sightline.Desktop.Input;
 using Sightline.Desktop.Platform;
 using Sightline.Desktop.Rendering;
 using Sightline.Desktop.Text;
 using Sightline.Engine.Core;
+using Sightline.Engine.Developer;
 using Sightline.Engine.Input;
 using Sightline.Engine.Logging;
 using Sightline.Engine.Tasks;
@@ -20,7 +22,9 @@ namespace Sightline.Desktop.Hosting;
 /// The desktop window: runs one engine tick per MonoGame update, draws the engine's render world and
 /// interface, feeds the mouse (or a touches file, or the auto-player) in as the first touch, records the
 /// touches when asked, and passes focus, minimise and quit to the loop. A run that plays by itself with
-/// no window to show it in neither waits between frames nor draws them.
+/// no window to show it in neither waits between frames nor draws them. The developer panel, where
+/// enabled, is drawn over everything and takes the mouse first; F1 opens and closes it, and the host
+/// times its frames for it.
 /// </summary>
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -32,6 +36,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineContext _engine;
     private readonly Func<GameContent> _prepare;
+    private readonly EngineLog _console;
     private readonly TouchScript? _touches;
     private readonly TextWriter? _recordTo;
     private readonly bool _offScreen;
@@ -42,6 +47,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private GameContent? _content;
     private readonly PointerBridge _pointer = new();
     private readonly Stopwatch _frameClock = new();
+    private readonly DevPanel _devPanel;
+    private readonly DevPanelInput _devInput = new();
+    private readonly HostFrameTimer _frameTimer;
+    private DevPanelRenderer? _devRenderer;
     private SceneRenderer? _renderer;
     private TextOverlay? _text;
     private DesktopAudio? _audio;
@@ -49,14 +58,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private UiRenderer? _ui;
     private SafeAreaOverlay? _safeArea;
 
+    /// <param name="console">The host's own log, for lines the game's log switch must never silence.</param>
     /// <param name="prepare">Gives the content once it is ready; run after the graphics start and before the window shows.</param>
     /// <param name="recordTo">Where the run's touches are written as a touches file, if anywhere.</param>
     /// <param name="offScreen">There is no display: the window is drawn nowhere.</param>
-    public DesktopGame(HostOptions options, EngineContext engine, Func<GameContent> prepare, TouchScript? touches = null,
+    public DesktopGame(HostOptions options, EngineContext engine, EngineLog console, Func<GameContent> prepare, TouchScript? touches = null,
         TextWriter? recordTo = null, bool offScreen = false)
     {
         _options = options;
         _engine = engine;
+        _console = console;
+        _devPanel = DevPanel.Of(engine);
+        _frameTimer = new HostFrameTimer(engine.GetService<FrameTimes>());
         _prepare = prepare;
         _touches = touches;
         _recordTo = recordTo;
@@ -99,25 +112,32 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else
             _engine.Screen.Resize(parameters.BackBufferWidth, parameters.BackBufferHeight);
         ApplySafeArea();
-        _audio = DesktopServices.Install(_engine, _options.DataDirectory);
+        _audio = DesktopServices.Install(_engine, _options.DataDirectory, _console);
+        if (_options.DevPanel)
+        {
+            _devPanel.IsEnabled = true;
+            _devPanel.IsOpen = true;
+        }
         if (_recordTo is not null)
             _engine.Input.Recording = new TouchRecording(_recordTo, new System.Numerics.Vector2(_engine.Screen.Width, _engine.Screen.Height));
         // Before the scene, so the first round is heard too.
-        _rounds = RoundsRun.Start(_options, _touches, Console.Out);
+        _rounds = RoundsRun.Start(_options, _touches, Console.Out, _console);
         MainScene.Load(content).Forget();
         _frameClock.Start();
     }
 
     protected override void LoadContent()
     {
-        var fontPath = new FontLocator(_engine.Log).Locate(_options.FontPath);
-        _text = TextOverlay.Create(fontPath, _engine.Log);
+        var fontPath = new FontLocator(_console).Locate(_options.FontPath);
+        _text = TextOverlay.Create(fontPath, _console);
         _pictures = PictureAtlas.Create(GraphicsDevice, _content!.Pictures, _text);
         _renderer = new SceneRenderer(GraphicsDevice, _pictures);
         _ui = new UiRenderer(GraphicsDevice, _pictures, _text);
         if (_options.SafeArea is not null)
             _safeArea = new SafeAreaOverlay(GraphicsDevice, _pictures);
         UiWorld.Of(_engine).TextMeasure = _text;
+        _devRenderer = new DevPanelRenderer(GraphicsDevice, _text);
+        _devPanel.TextMeasure = _text;
     }
 
     protected override void UnloadContent()
@@ -128,10 +148,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _ui?.Dispose();
         _safeArea?.Dispose();
         _pictures?.Dispose();
+        _devRenderer?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
     {
+        _frameTimer.BeginFrame(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
         // A fixed time per frame makes the same frame count show the same picture and the same touches play the same game.
         var elapsed = _options.FixedStep ? FixedStep : gameTime.ElapsedGameTime.TotalSeconds;
         if (!_unpaced)
@@ -142,13 +164,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (_touches is null && _options.AutoPlayRounds is null)
             {
                 var mouse = Mouse.GetState();
-                _pointer.Update(_engine.Input, active, mouse.LeftButton == ButtonState.Pressed, mouse.X, mouse.Y);
+                var pressed = _devInput.Update(_devPanel, active, Keyboard.GetState().IsKeyDown(Keys.F1),
+                    mouse.LeftButton == ButtonState.Pressed, mouse.X, mouse.Y, mouse.ScrollWheelValue, _engine.Screen.Height);
+                _pointer.Update(_engine.Input, active, pressed, mouse.X, mouse.Y);
             }
         }
 
         // The frame about to run is numbered by how many ran before it, so the first one is frame 0.
         _touches?.Apply(_engine.Input, _engine.Time.FrameCount, _engine.Screen);
+        _frameTimer.BeginUpdate(Stopwatch.GetTimestamp());
         _engine.Loop.Tick(elapsed);
+        _frameTimer.EndUpdate(Stopwatch.GetTimestamp());
         _rounds?.AfterFrame();
         // With screenshots, the last one ends the run.
         if (_rounds is { Finished: true } && _screenshots.Count == 0)
@@ -166,6 +192,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _frameTimer.BeginDraw(Stopwatch.GetTimestamp());
+        DrawOrShoot();
+        _frameTimer.EndDraw(Stopwatch.GetTimestamp());
+        base.Draw(gameTime);
+    }
+
+    private void DrawOrShoot()
+    {
         if (_screenshots.Count > 0)
         {
             // Each listed frame exactly once, and nothing after the last: MonoGame may still draw after the exit request.
@@ -180,7 +214,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         DrawFrame();
-        base.Draw(gameTime);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -196,6 +229,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _ui!.Draw(UiWorld.Of(_engine).BuildDrawList(), viewport.Width, viewport.Height);
         if (_options.SafeArea is { } insets)
             _safeArea!.Draw(insets, viewport.Width, viewport.Height);
+        _devRenderer!.Draw(_devPanel, viewport.Height);
     }
 
     private void TakeScreenshot(string path, long frame)
@@ -204,11 +238,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             using var target = Screenshot.Render(GraphicsDevice, _options.Width, _options.Height, DrawFrame);
             Screenshot.SavePng(target, path);
-            _engine.Log.Info($"Screenshot of frame {frame} written to {Path.GetFullPath(path)}.");
+            _console.Info($"Screenshot of frame {frame} written to {Path.GetFullPath(path)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _engine.Log.Error($"The screenshot could not be written to '{path}': {e.Message}");
+            _console.Error($"The screenshot could not be written to '{path}': {e.Message}");
             ExitCode = 1;
         }
     }

@@ -5,8 +5,8 @@ namespace Sightline.Desktop.Hosting;
 
 /// <summary>
 /// The one command line of the game: window size, screenshot mode, font override, the picture check,
-/// scripted touches, the auto-player, touch recording, the simulated safe area, the sound export, and
-/// the content and data folders. Paths are taken as paths only, never run or expanded.
+/// scripted touches, the auto-player, touch recording, the simulated safe area, the sound export, the
+/// content and data folders, and the developer panel. Paths are taken as paths only, never run or expanded.
 /// </summary>
 public sealed record HostOptions
 {
@@ -16,7 +16,7 @@ public sealed record HostOptions
     public const int MaximumSide = 8192;
 
     public const string Usage =
-        "usage: Sightline [--size WxH] [--safe-area L,T,R,B] [--font PATH] [--content DIR] [--data-dir DIR] [--touches FILE | --autoplay N] [--record FILE] [--screenshot PATH [--frames N | --screenshot-frames LIST] | --export-sounds DIR] | --check-png PATH | --help";
+        "usage: Sightline [--size WxH] [--safe-area L,T,R,B] [--font PATH] [--content DIR] [--data-dir DIR] [--touches FILE | --autoplay N] [--record FILE] [--dev-panel] [--screenshot PATH [--frames N | --screenshot-frames LIST] | --export-sounds DIR] | --check-png PATH | --help";
 
     public int Width { get; init; } = DefaultWidth;
 
@@ -58,6 +58,9 @@ public sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Starts with the developer panel open (F1 or its corner button closes it) and runs as a development build.</summary>
+    public bool DevPanel { get; init; }
+
     /// <summary>When set, write every sound of the game into this folder as WAV files and exit, opening no window.</summary>
     public string? ExportSoundsDirectory { get; init; }
 
@@ -88,6 +91,16 @@ public sealed record HostOptions
             if (name is "-h" or "--help")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+            if (name is "--dev-panel")
+            {
+                if (inlineValue is not null)
+                {
+                    error = "--dev-panel takes no value";
+                    return false;
+                }
+                options = options with { DevPanel = true };
                 continue;
             }
             if (name is not ("--size" or "--safe-area" or "--frames" or "--screenshot" or "--screenshot-frames" or "--touches" or "--autoplay" or "--record" or "--font" or "--check-png" or "--content" or "--data-dir" or "--export-sounds"))

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sightline.Engine.Core;
 using Sightline.Engine.Input;
+using Sightline.Engine.Logging;
 using Sightline.Game.App;
 using Sightline.Game.Gameplay.AutoPlay;
 
@@ -30,15 +31,17 @@ internal sealed class RoundsRun
     private readonly int? _rounds;
     private readonly TouchScript? _touches;
     private readonly TextWriter _output;
+    private readonly EngineLog _console;
     private readonly RoundLog _log;
     private double? _touchesRanOutAt;
     private double _lastEndAt = double.NegativeInfinity;
 
-    private RoundsRun(int? rounds, TouchScript? touches, TextWriter output)
+    private RoundsRun(int? rounds, TouchScript? touches, TextWriter output, EngineLog console)
     {
         _rounds = rounds;
         _touches = touches;
         _output = output;
+        _console = console;
         _log = RoundLog.Create();
         _log.RoundEnded += OnRoundEnded;
         if (rounds is not null)
@@ -47,10 +50,11 @@ internal sealed class RoundsRun
 
     /// <summary>
     /// Sets up the run's round log (and the auto-player when it plays) before the main scene loads, or
-    /// gives null when <paramref name="options"/> ask for no rounds to be reported.
+    /// gives null when <paramref name="options"/> ask for no rounds to be reported. The rounds' lines go to
+    /// <paramref name="output"/>; a stuck or unfinished round is said in <paramref name="console"/>, the host's own log.
     /// </summary>
-    public static RoundsRun? Start(HostOptions options, TouchScript? touches, TextWriter output)
-        => options.ReportsRounds ? new RoundsRun(options.AutoPlayRounds, options.AutoPlayRounds is null ? touches : null, output) : null;
+    public static RoundsRun? Start(HostOptions options, TouchScript? touches, TextWriter output, EngineLog console)
+        => options.ReportsRounds ? new RoundsRun(options.AutoPlayRounds, options.AutoPlayRounds is null ? touches : null, output, console) : null;
 
     /// <summary>The last round has ended (or the run gave up on it): the host should close.</summary>
     public bool Finished { get; private set; }
@@ -87,7 +91,7 @@ internal sealed class RoundsRun
         }
         else if (_log.RoundSeconds > LongestRoundSeconds)
         {
-            Runtime.Log.Error(string.Create(CultureInfo.InvariantCulture,
+            _console.Error(string.Create(CultureInfo.InvariantCulture,
                 $"Round {_log.Results.Count + 1} on {_log.Level} has not ended after {LongestRoundSeconds} s of game time; the auto-player is stuck, so the run stops."));
             ExitCode = Program.Failed;
             Finished = true;
@@ -104,7 +108,7 @@ internal sealed class RoundsRun
         }
         else if (now - _touchesRanOutAt.Value > OverrunSeconds)
         {
-            Runtime.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            _console.Warning(string.Create(CultureInfo.InvariantCulture,
                 $"The touches ran out in round {_log.Results.Count + 1} on {_log.Level}, which had not ended {OverrunSeconds} s of game time later; the replay stops there."));
             Finished = true;
         }

@@ -7,20 +7,27 @@ namespace Sightline.Desktop.Platform;
 /// A desktop has nothing to vibrate: this keeps what would have played, the latest vibrations with
 /// their frames, so the developer panel and a look in the debugger can tell.
 /// </summary>
-internal sealed class DesktopHaptics(GameClock clock, bool supportsRichHaptics = true) : IHaptics
+internal sealed class DesktopHaptics(GameClock clock, bool supportsRichHaptics = true) : IHaptics, IHapticsHistory
 {
     /// <summary>How many of the latest vibrations are kept; older ones are let go, so a long session does not grow.</summary>
     public const int KeptEntries = 64;
 
-    private readonly Queue<HapticEntry> _recent = new(KeptEntries);
+    // A ring: the next entry goes at _next, over the oldest once it is full.
+    private readonly HapticEntry[] _recent = new HapticEntry[KeptEntries];
+    private int _next;
 
     public bool SupportsRichHaptics => supportsRichHaptics;
 
-    /// <summary>The latest vibrations, oldest first.</summary>
-    public IReadOnlyCollection<HapticEntry> Recent => _recent;
-
-    /// <summary>Vibrations since start, the ones let go included.</summary>
     public long Count { get; private set; }
+
+    public int KeptCount { get; private set; }
+
+    public HapticEntry Latest(int index)
+    {
+        if ((uint)index >= (uint)KeptCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"{KeptCount} vibrations are kept.");
+        return _recent[(_next - 1 - index + KeptEntries) % KeptEntries];
+    }
 
     public void PlayPreset(HapticPreset preset) => Keep(new HapticEntry(clock.FrameCount, preset));
 
@@ -28,9 +35,9 @@ internal sealed class DesktopHaptics(GameClock clock, bool supportsRichHaptics =
 
     private void Keep(HapticEntry entry)
     {
-        if (_recent.Count == KeptEntries)
-            _recent.Dequeue();
-        _recent.Enqueue(entry);
+        _recent[_next] = entry;
+        _next = (_next + 1) % KeptEntries;
+        KeptCount = Math.Min(KeptCount + 1, KeptEntries);
         Count++;
     }
 }

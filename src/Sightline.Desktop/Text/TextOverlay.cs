@@ -85,6 +85,24 @@ internal sealed class TextOverlay : ITextMeasure, IDisposable
         batch.DrawString(font, text, topLeft, color, rotation);
     }
 
+    /// <summary>Width in pixels of characters that live outside a string, such as the developer panel's text buffer; 0 without a font, which draws nothing.</summary>
+    public float Measure(ReadOnlySpan<char> text, float pixelSize)
+    {
+        if (_fonts is null)
+            return 0f;
+        _scratch.Clear().Append(text);
+        return Font(pixelSize).MeasureString(_scratch).X;
+    }
+
+    /// <summary>Draws characters that live outside a string, plainly, into a batch the caller has begun; premultiplied colour.</summary>
+    public void Draw(SpriteBatch batch, ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Color color)
+    {
+        if (_fonts is null || text.Length == 0)
+            return;
+        _scratch.Clear().Append(text);
+        batch.DrawString(Font(pixelSize), _scratch, topLeft, color);
+    }
+
     /// <summary>Where a line must start for its box to be centred on <paramref name="centre"/> (pixels, origin top left).</summary>
     public Vector2 CentredTopLeft(string text, Vector2 centre, float pixelSize)
         => _fonts is null ? centre : centre - Font(pixelSize).MeasureString(text) / 2f;

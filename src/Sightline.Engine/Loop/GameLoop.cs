@@ -106,7 +106,7 @@ public sealed class GameLoop
         if (_engine.App.IsFocused == focused)
             return;
         _engine.App.IsFocused = focused;
-        RunOutsideTick(() => _engine.Scenes.BroadcastFocus(focused));
+        BroadcastFocus(focused);
     }
 
     /// <summary>The application was sent to the background (paused) or brought back.</summary>
@@ -115,8 +115,14 @@ public sealed class GameLoop
         if (_engine.App.IsPaused == paused)
             return;
         _engine.App.IsPaused = paused;
-        RunOutsideTick(() => _engine.Scenes.BroadcastPause(paused));
+        BroadcastPause(paused);
     }
+
+    // Apart from the checks above: a lambda that captures a parameter is made as the method starts,
+    // so the host's report of an unchanged state every frame would make garbage every frame.
+    private void BroadcastFocus(bool focused) => RunOutsideTick(() => _engine.Scenes.BroadcastFocus(focused));
+
+    private void BroadcastPause(bool paused) => RunOutsideTick(() => _engine.Scenes.BroadcastPause(paused));
 
     /// <summary>The application is closing: quit hooks run once.</summary>
     public void NotifyQuit()

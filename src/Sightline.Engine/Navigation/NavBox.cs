@@ -87,6 +87,57 @@ public readonly record struct NavBox
         maxZ = Center.Z + reach.Z;
     }
 
+    /// <summary>
+    /// Whether the box reaches into the upright block from <paramref name="min"/> to <paramref name="max"/> by
+    /// more than a hair (faces that only touch do not count). Separating axes: the block's, the box's and
+    /// their nine cross products.
+    /// </summary>
+    internal bool Overlaps(Vector3 min, Vector3 max)
+    {
+        const float hair = 1e-4f;
+        var block = (max - min) * 0.5f;
+        var offset = Center - (min + max) * 0.5f;
+        var q = Orientation;
+        var axisX = Vector3.Transform(Vector3.UnitX, q);
+        var axisY = Vector3.Transform(Vector3.UnitY, q);
+        var axisZ = Vector3.Transform(Vector3.UnitZ, q);
+        for (var i = 0; i < 3; i++)
+        {
+            var world = i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+            if (Separates(world, block, offset, axisX, axisY, axisZ, hair))
+            {
+                return false;
+            }
+
+            var own = i == 0 ? axisX : i == 1 ? axisY : axisZ;
+            if (Separates(own, block, offset, axisX, axisY, axisZ, hair))
+            {
+                return false;
+            }
+
+            for (var j = 0; j < 3; j++)
+            {
+                var cross = Vector3.Cross(world, j == 0 ? axisX : j == 1 ? axisY : axisZ);
+                var length = cross.Length();
+                if (length > 1e-5f && Separates(cross / length, block, offset, axisX, axisY, axisZ, hair))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private bool Separates(Vector3 axis, Vector3 block, Vector3 offset, Vector3 axisX, Vector3 axisY, Vector3 axisZ, float hair)
+    {
+        var blockReach = Vector3.Dot(Vector3.Abs(axis), block);
+        var boxReach = MathF.Abs(Vector3.Dot(axis, axisX)) * HalfExtents.X +
+                       MathF.Abs(Vector3.Dot(axis, axisY)) * HalfExtents.Y +
+                       MathF.Abs(Vector3.Dot(axis, axisZ)) * HalfExtents.Z;
+        return MathF.Abs(Vector3.Dot(axis, offset)) >= blockReach + boxReach - hair;
+    }
+
     /// <summary>Where the vertical line through (x, z) is inside the box, as world heights.</summary>
     internal bool VerticalInterval(float x, float z, out float bottom, out float top)
     {

@@ -6,7 +6,7 @@ public sealed record NavBuildSettings
     /// <summary>Width of one square cell of the walkable grid, in metres.</summary>
     public float CellSize { get; init; } = 0.25f;
 
-    /// <summary>Cells closer than this to a wall, a ledge or the mesh edge are removed.</summary>
+    /// <summary>Cells any part of which lies closer than this to a wall, a ledge or the mesh edge are removed.</summary>
     public float AgentRadius { get; init; } = 0.5f;
 
     /// <summary>Free space an agent needs above a surface; anything lower blocks it.</summary>

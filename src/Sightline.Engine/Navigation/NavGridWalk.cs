@@ -2,17 +2,10 @@ using System.Numerics;
 
 namespace Sightline.Engine.Navigation;
 
-/// <summary>Walks straight lines across linked cells: sight tests for path smoothing and surface moves for agents.</summary>
+/// <summary>Walks straight lines across linked cells: the surface moves of agents.</summary>
 internal static class NavGridWalk
 {
     private const int Blocked = -1;
-
-    /// <summary>Whether a straight walk from <paramref name="from"/> on <paramref name="span"/> ends on <paramref name="endSpan"/>.</summary>
-    public static bool CanWalk(NavMesh mesh, int span, Vector3 from, Vector3 to, int endSpan, int areaMask)
-    {
-        var s = span;
-        return Trace(mesh, ref s, from.X, from.Z, to.X, to.Z, areaMask, out _, out _) && s == endSpan;
-    }
 
     /// <summary>
     /// Moves toward <paramref name="to"/> over the surface; a wall stops the motion across it and the rest

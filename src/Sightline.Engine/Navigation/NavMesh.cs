@@ -5,10 +5,11 @@ namespace Sightline.Engine.Navigation;
 /// <summary>
 /// Where agents can walk in a level. Built as a layered grid: each square column of the ground plane
 /// holds the walkable surfaces above it (so a bridge and the floor under it are both kept), every
-/// surface cell is linked to the cells beside it that lie within a step, and cells closer than the agent
-/// radius to a wall, an obstacle or a drop are removed. Paths run on the centre of the remaining cells,
-/// so an agent that follows them keeps its radius clear of walls. Queries reuse buffers of the mesh:
-/// call them from one thread (the game loop).
+/// surface cell is linked to the cells beside it that lie within a step, and cells any part of which lies
+/// closer than the agent radius to a wall, an obstacle or a drop are removed, so an agent anywhere on the
+/// mesh keeps its radius clear of them. The cells are merged into rectangular regions, and paths are the
+/// shortest ways across those, turning only at corners of the walkable area. Queries reuse buffers of the
+/// mesh: call them from one thread (the game loop).
 /// </summary>
 public sealed class NavMesh
 {
@@ -21,7 +22,10 @@ public sealed class NavMesh
     private readonly float[] _slopeZ;
     private readonly byte[] _spanArea;
     private readonly int[] _spanColumn;
-    private readonly int[] _links;
+    private readonly int[][] _links;
+    private readonly int[] _cellRegion;
+    private readonly NavRegion[] _regions;
+    private readonly NavPortal[] _portals;
     private readonly NavPathfinder _pathfinder;
 
     internal NavMesh(
@@ -36,7 +40,8 @@ public sealed class NavMesh
         float[] slopeZ,
         byte[] spanArea,
         int[] spanColumn,
-        int[] links)
+        int[][] links,
+        NavRegionBuilder regions)
     {
         Settings = settings;
         OriginX = originX;
@@ -51,6 +56,8 @@ public sealed class NavMesh
         _spanArea = spanArea;
         _spanColumn = spanColumn;
         _links = links;
+        regions.Build(this, out _cellRegion, out _regions, out _portals, out var corners);
+        Corners = corners;
         _pathfinder = new NavPathfinder(this);
     }
 
@@ -101,7 +108,23 @@ public sealed class NavMesh
 
     internal int SpanCount => _spanY.Length;
 
-    internal int Link(int span, int direction) => _links[span * 4 + direction];
+    internal NavPathfinder Pathfinder => _pathfinder;
+
+    internal int Link(int span, int direction) => _links[direction][span];
+
+    internal int RegionCount => _regions.Length;
+
+    /// <summary>Where a path turning at each corner of the walkable area that portals end at passes: a hair off it, in open ground.</summary>
+    internal Vector3[] Corners { get; }
+
+    internal int RegionOf(int span) => _cellRegion[span];
+
+    internal ref readonly NavRegion Region(int region) => ref _regions[region];
+
+    internal ref readonly NavPortal Portal(int portal) => ref _portals[portal];
+
+    /// <summary>How much the surface rises per metre along x and z together: the height spread over a cell.</summary>
+    internal float Rise(int span) => MathF.Abs(_slopeX[span]) + MathF.Abs(_slopeZ[span]);
 
     internal int Area(int span) => _spanArea[span];
 
@@ -111,9 +134,14 @@ public sealed class NavMesh
 
     internal int ColumnZ(int span) => _spanColumn[span] / Width;
 
-    internal float CellMinX(int span) => OriginX + ColumnX(span) * CellSize;
+    internal float CellMinX(int span) => EdgeX(ColumnX(span));
 
-    internal float CellMinZ(int span) => OriginZ + ColumnZ(span) * CellSize;
+    internal float CellMinZ(int span) => EdgeZ(ColumnZ(span));
+
+    /// <summary>The x of the grid line before column <paramref name="x"/>; one formula, so shared corners agree exactly.</summary>
+    internal float EdgeX(int x) => OriginX + x * CellSize;
+
+    internal float EdgeZ(int z) => OriginZ + z * CellSize;
 
     internal float HeightAt(int span, float x, float z)
     {
@@ -134,6 +162,36 @@ public sealed class NavMesh
         var z = Math.Clamp(point.Z, minZ, minZ + CellSize);
         return new Vector3(x, HeightAt(span, x, z), z);
     }
+
+    /// <summary>Squared distance from <paramref name="point"/> to a region's box (its rectangle and height span).</summary>
+    internal float DistanceSquaredToRegion(int region, Vector3 point)
+    {
+        ref readonly var r = ref _regions[region];
+        var dx = Gap(point.X, EdgeX(r.MinX), EdgeX(r.MaxX + 1));
+        var dz = Gap(point.Z, EdgeZ(r.MinZ), EdgeZ(r.MaxZ + 1));
+        var dy = Gap(point.Y, r.MinY, r.MaxY);
+        return dx * dx + dy * dy + dz * dz;
+    }
+
+    /// <summary>The point of a region's surface nearest to <paramref name="point"/> across the ground.</summary>
+    internal Vector3 ClosestPointInRegion(int region, Vector3 point)
+    {
+        ref readonly var r = ref _regions[region];
+        var x = Math.Clamp(point.X, EdgeX(r.MinX), EdgeX(r.MaxX + 1));
+        var z = Math.Clamp(point.Z, EdgeZ(r.MinZ), EdgeZ(r.MaxZ + 1));
+        var cx = Math.Clamp((int)MathF.Floor((x - OriginX) / CellSize), r.MinX, r.MaxX);
+        var cz = Math.Clamp((int)MathF.Floor((z - OriginZ) / CellSize), r.MinZ, r.MaxZ);
+        var column = cz * Width + cx;
+        var span = _columnStart[column];
+        while (_cellRegion[span] != region)
+        {
+            span++;
+        }
+
+        return new Vector3(x, HeightAt(span, x, z), z);
+    }
+
+    private static float Gap(float value, float min, float max) => value < min ? min - value : value > max ? value - max : 0f;
 
     /// <summary>Looks outward ring by ring from the point's column and stops once no nearer cell can follow.</summary>
     internal bool FindNearest(Vector3 point, float maxDistance, int areaMask, out int span, out Vector3 position, out float distance)

@@ -1,12 +1,34 @@
 namespace Sightline.Engine.Navigation;
 
-/// <summary>Turns walkable surfaces and obstacles into the layered cell grid of a <see cref="NavMesh"/>.</summary>
-internal static class NavMeshBuilder
+/// <summary>
+/// Turns walkable surfaces and obstacles into the layered cell grid of a <see cref="NavMesh"/>. Its working
+/// buffers are kept per thread and reused by the next build, so loading level after level does not put
+/// fresh large arrays on the heap each time.
+/// </summary>
+internal sealed class NavMeshBuilder
 {
     private const int MaxColumns = 16 * 1024 * 1024;
 
     // Surfaces closer than this count as one; an own top face is not "above" itself.
     private const float SameHeight = 0.01f;
+
+    [ThreadStatic]
+    private static NavMeshBuilder? t_builder;
+
+    private readonly List<Surface> _surfaces = [];
+    private readonly List<float> _y = [];
+    private readonly List<float> _slopeX = [];
+    private readonly List<float> _slopeZ = [];
+    private readonly List<int> _area = [];
+    private readonly List<int> _column = [];
+    private readonly NavRegionBuilder _regions = new();
+    private int[] _surfaceStart = [];
+    private int[] _layerStart = [];
+    private int[] _links = [];
+    private bool[] _removed = [];
+    private int[] _stamp = [];
+    private int[] _queue = [];
+    private int[] _remap = [];
 
     public static NavMesh Build(NavBuildSettings settings, IReadOnlyList<NavWalkable> walkables, IReadOnlyList<NavBox> obstacles)
     {
@@ -15,20 +37,37 @@ internal static class NavMeshBuilder
         ArgumentNullException.ThrowIfNull(obstacles);
         settings.Validate();
         CheckFinite(walkables, obstacles);
+        return (t_builder ??= new NavMeshBuilder()).Run(settings, walkables, obstacles);
+    }
 
+    private NavMesh Run(NavBuildSettings settings, IReadOnlyList<NavWalkable> walkables, IReadOnlyList<NavBox> obstacles)
+    {
         if (walkables.Count == 0)
         {
-            return new NavMesh(settings, 0f, 0f, 0, 0, [0], [], [], [], [], [], []);
+            return new NavMesh(settings, 0f, 0f, 0, 0, [0], [], [], [], [], [], [[], [], [], []], _regions);
         }
 
         var grid = MakeGrid(settings, walkables);
-        var candidates = CollectSurfaces(settings, grid, walkables);
-        var columnStart = GroupByColumn(grid, candidates);
-        BlockUnderSolids(settings, grid, walkables, obstacles, candidates, columnStart);
-        var layer = KeepClearSurfaces(settings, grid, candidates, columnStart);
-        layer.Links = LinkNeighbours(settings, grid, layer);
-        var keep = Erode(settings, layer);
-        return Compact(settings, grid, layer, keep);
+        CollectSurfaces(settings, grid, walkables);
+        GroupByColumn(grid);
+        foreach (var walkable in walkables)
+        {
+            if (!walkable.IsTriangle)
+            {
+                // Ground is judged at the cell centre: a ramp's own slab must not block the cells it carries.
+                Block(settings, grid, walkable.Box, wholeCell: false);
+            }
+        }
+
+        foreach (var obstacle in obstacles)
+        {
+            Block(settings, grid, obstacle, wholeCell: true);
+        }
+
+        KeepClearSurfaces(settings, grid);
+        LinkNeighbours(settings, grid);
+        Erode(settings, grid);
+        return Compact(settings, grid);
     }
 
     private static void CheckFinite(IReadOnlyList<NavWalkable> walkables, IReadOnlyList<NavBox> obstacles)
@@ -75,10 +114,10 @@ internal static class NavMeshBuilder
         return new Grid(minX, minZ, cs, (int)width, (int)depth);
     }
 
-    private static List<Surface> CollectSurfaces(NavBuildSettings settings, Grid grid, IReadOnlyList<NavWalkable> walkables)
+    private void CollectSurfaces(NavBuildSettings settings, Grid grid, IReadOnlyList<NavWalkable> walkables)
     {
         var minUp = MathF.Cos(settings.MaxSlope * MathF.PI / 180f) - 1e-4f;
-        var surfaces = new List<Surface>();
+        _surfaces.Clear();
         for (var i = 0; i < walkables.Count; i++)
         {
             var walkable = walkables[i];
@@ -98,14 +137,14 @@ internal static class NavMeshBuilder
                 {
                     if (walkable.SurfaceHeight(grid.CenterX(cx), grid.CenterZ(cz), out var y))
                     {
-                        surfaces.Add(new Surface(cz * grid.Width + cx, y, slopeX, slopeZ, walkable.Area, i));
+                        _surfaces.Add(new Surface(cz * grid.Width + cx, y, slopeX, slopeZ, walkable.Area, i));
                     }
                 }
             }
         }
 
         // Column, then height, then input order: the same level always yields the same cells.
-        surfaces.Sort(static (a, b) =>
+        _surfaces.Sort(static (a, b) =>
         {
             var c = a.Column.CompareTo(b.Column);
             if (c == 0)
@@ -115,69 +154,63 @@ internal static class NavMeshBuilder
 
             return c != 0 ? c : a.Source.CompareTo(b.Source);
         });
-        return surfaces;
     }
 
-    private static int[] GroupByColumn(Grid grid, List<Surface> surfaces)
+    private void GroupByColumn(Grid grid)
     {
-        var start = new int[grid.Width * grid.Depth + 1];
-        foreach (var surface in surfaces)
+        var columns = grid.Width * grid.Depth;
+        var start = Scratch(ref _surfaceStart, columns + 1);
+        foreach (var surface in _surfaces)
         {
             start[surface.Column + 1]++;
         }
 
-        for (var c = 0; c < grid.Width * grid.Depth; c++)
+        for (var c = 0; c < columns; c++)
         {
             start[c + 1] += start[c];
         }
-
-        return start;
     }
 
-    /// <summary>A surface with a solid (box or obstacle) reaching into the agent's height above it is unwalkable.</summary>
-    private static void BlockUnderSolids(
-        NavBuildSettings settings,
-        Grid grid,
-        IReadOnlyList<NavWalkable> walkables,
-        IReadOnlyList<NavBox> obstacles,
-        List<Surface> surfaces,
-        int[] columnStart)
+    /// <summary>
+    /// A surface with the solid reaching into the agent's height above it is unwalkable. An obstacle blocks
+    /// every cell it touches anywhere, so no part of a kept cell lies inside one.
+    /// </summary>
+    private void Block(NavBuildSettings settings, Grid grid, NavBox solid, bool wholeCell)
     {
-        foreach (var walkable in walkables)
-        {
-            if (!walkable.IsTriangle)
-            {
-                BlockUnder(settings, grid, walkable.Box, surfaces, columnStart);
-            }
-        }
-
-        foreach (var obstacle in obstacles)
-        {
-            BlockUnder(settings, grid, obstacle, surfaces, columnStart);
-        }
-    }
-
-    private static void BlockUnder(NavBuildSettings settings, Grid grid, NavBox solid, List<Surface> surfaces, int[] columnStart)
-    {
+        var start = _surfaceStart;
         solid.GetHorizontalBounds(out var bx0, out var bz0, out var bx1, out var bz1);
         grid.ColumnRange(bx0, bz0, bx1, bz1, out var cx0, out var cz0, out var cx1, out var cz1);
+        var cs = grid.CellSize;
         for (var cz = cz0; cz <= cz1; cz++)
         {
             for (var cx = cx0; cx <= cx1; cx++)
             {
                 var column = cz * grid.Width + cx;
-                if (columnStart[column] == columnStart[column + 1] ||
-                    !solid.VerticalInterval(grid.CenterX(cx), grid.CenterZ(cz), out var bottom, out var top))
+                if (start[column] == start[column + 1])
                 {
                     continue;
                 }
 
-                for (var s = columnStart[column]; s < columnStart[column + 1]; s++)
+                var bottom = 0f;
+                var top = 0f;
+                if (!wholeCell && !solid.VerticalInterval(grid.CenterX(cx), grid.CenterZ(cz), out bottom, out top))
                 {
-                    var surface = surfaces[s];
-                    if (top > surface.Y + SameHeight && bottom < surface.Y + settings.AgentHeight)
+                    continue;
+                }
+
+                var minX = grid.OriginX + cx * cs;
+                var minZ = grid.OriginZ + cz * cs;
+                for (var s = start[column]; s < start[column + 1]; s++)
+                {
+                    var surface = _surfaces[s];
+                    var blocked = wholeCell
+                        ? solid.Overlaps(
+                            new(minX, surface.Y + SameHeight, minZ),
+                            new(minX + cs, surface.Y + settings.AgentHeight, minZ + cs))
+                        : top > surface.Y + SameHeight && bottom < surface.Y + settings.AgentHeight;
+                    if (blocked)
                     {
-                        surfaces[s] = surface with { Blocked = true };
+                        _surfaces[s] = surface with { Blocked = true };
                     }
                 }
             }
@@ -185,17 +218,22 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Merges coincident surfaces and drops those with another surface less than an agent height above.</summary>
-    private static Layer KeepClearSurfaces(NavBuildSettings settings, Grid grid, List<Surface> surfaces, int[] columnStart)
+    private void KeepClearSurfaces(NavBuildSettings settings, Grid grid)
     {
-        var layer = new Layer(grid.Width * grid.Depth);
+        _y.Clear();
+        _slopeX.Clear();
+        _slopeZ.Clear();
+        _area.Clear();
+        _column.Clear();
         var columns = grid.Width * grid.Depth;
+        var layerStart = Scratch(ref _layerStart, columns + 1);
         for (var column = 0; column < columns; column++)
         {
-            layer.ColumnStart[column] = layer.Y.Count;
-            var end = columnStart[column + 1];
-            for (var s = columnStart[column]; s < end; s++)
+            layerStart[column] = _y.Count;
+            var end = _surfaceStart[column + 1];
+            for (var s = _surfaceStart[column]; s < end; s++)
             {
-                var surface = surfaces[s];
+                var surface = _surfaces[s];
                 if (surface.Blocked)
                 {
                     continue;
@@ -203,7 +241,7 @@ internal static class NavMeshBuilder
 
                 // The next distinct surface above decides whether this one has head room.
                 var next = s + 1;
-                while (next < end && surfaces[next].Y - surface.Y <= SameHeight)
+                while (next < end && _surfaces[next].Y - surface.Y <= SameHeight)
                 {
                     next++;
                 }
@@ -214,27 +252,30 @@ internal static class NavMeshBuilder
                     continue;
                 }
 
-                if (next < end && surfaces[next].Y - surface.Y < settings.AgentHeight)
+                if (next < end && _surfaces[next].Y - surface.Y < settings.AgentHeight)
                 {
                     continue;
                 }
 
-                layer.Add(surface);
+                _y.Add(surface.Y);
+                _slopeX.Add(surface.SlopeX);
+                _slopeZ.Add(surface.SlopeZ);
+                _area.Add(surface.Area);
+                _column.Add(surface.Column);
             }
         }
 
-        layer.ColumnStart[columns] = layer.Y.Count;
-        return layer;
+        layerStart[columns] = _y.Count;
     }
 
-    private static int[] LinkNeighbours(NavBuildSettings settings, Grid grid, Layer layer)
+    private void LinkNeighbours(NavBuildSettings settings, Grid grid)
     {
-        var count = layer.Y.Count;
-        var links = new int[count * 4];
+        var count = _y.Count;
+        var links = Scratch(ref _links, count * 4);
         var half = grid.CellSize * 0.5f;
         for (var s = 0; s < count; s++)
         {
-            var column = layer.Column[s];
+            var column = _column[s];
             var cx = column % grid.Width;
             var cz = column / grid.Width;
             for (var d = 0; d < 4; d++)
@@ -248,12 +289,12 @@ internal static class NavMeshBuilder
                 }
 
                 // Compare heights on the shared edge so slopes line up with their neighbours.
-                var edgeY = layer.Y[s] + (layer.SlopeX[s] * NavMesh.StepX[d] + layer.SlopeZ[s] * NavMesh.StepZ[d]) * half;
+                var edgeY = _y[s] + (_slopeX[s] * NavMesh.StepX[d] + _slopeZ[s] * NavMesh.StepZ[d]) * half;
                 var bestRise = settings.StepHeight + 1e-4f;
                 var neighbourColumn = nz * grid.Width + nx;
-                for (var t = layer.ColumnStart[neighbourColumn]; t < layer.ColumnStart[neighbourColumn + 1]; t++)
+                for (var t = _layerStart[neighbourColumn]; t < _layerStart[neighbourColumn + 1]; t++)
                 {
-                    var otherEdgeY = layer.Y[t] - (layer.SlopeX[t] * NavMesh.StepX[d] + layer.SlopeZ[t] * NavMesh.StepZ[d]) * half;
+                    var otherEdgeY = _y[t] - (_slopeX[t] * NavMesh.StepX[d] + _slopeZ[t] * NavMesh.StepZ[d]) * half;
                     var rise = MathF.Abs(otherEdgeY - edgeY);
                     if (rise <= bestRise)
                     {
@@ -276,72 +317,87 @@ internal static class NavMeshBuilder
                 }
             }
         }
-
-        return links;
     }
 
     /// <summary>
-    /// Two-pass chamfer distance (2 per straight step, 3 per diagonal) from every cell to the nearest cell
-    /// with a missing neighbour; cells nearer the edge than the agent radius go.
+    /// Removes every cell any part of which lies nearer than the agent radius to an edge of the walkable
+    /// surface (a wall, an obstacle, a drop). From each open side of a cell the cells around it are visited
+    /// over their links, so a floor under a bridge is not trimmed by the bridge's edges.
     /// </summary>
-    private static bool[] Erode(NavBuildSettings settings, Layer layer)
+    private void Erode(NavBuildSettings settings, Grid grid)
     {
-        var count = layer.Y.Count;
-        var links = layer.Links;
-        var distance = new int[count];
-        for (var s = 0; s < count; s++)
-        {
-            var border = links[s * 4] < 0 || links[s * 4 + 1] < 0 || links[s * 4 + 2] < 0 || links[s * 4 + 3] < 0;
-            distance[s] = border ? 0 : int.MaxValue / 4;
-        }
-
-        for (var s = 0; s < count; s++)
-        {
-            Relax(distance, links, s, 2, 3);
-            Relax(distance, links, s, 3, 0);
-        }
-
-        for (var s = count - 1; s >= 0; s--)
-        {
-            Relax(distance, links, s, 0, 1);
-            Relax(distance, links, s, 1, 2);
-        }
-
-        var keep = new bool[count];
-        for (var s = 0; s < count; s++)
-        {
-            var clearance = (distance[s] * 0.5f + 0.5f) * settings.CellSize;
-            keep[s] = settings.AgentRadius <= 0f || clearance >= settings.AgentRadius - 1e-4f;
-        }
-
-        return keep;
-    }
-
-    /// <summary>Takes the distance through the straight neighbour in <paramref name="first"/> and the diagonal beyond it.</summary>
-    private static void Relax(int[] distance, int[] links, int s, int first, int turn)
-    {
-        var a = links[s * 4 + first];
-        if (a < 0)
+        var count = _y.Count;
+        var removed = Scratch(ref _removed, count);
+        if (settings.AgentRadius <= 0f)
         {
             return;
         }
 
-        distance[s] = Math.Min(distance[s], distance[a] + 2);
-        var diagonal = links[a * 4 + turn];
-        if (diagonal >= 0)
+        var stamp = Scratch(ref _stamp, count);
+        var queue = Scratch(ref _queue, count);
+        var links = _links;
+        // In cells; the small allowance keeps a cell that lies exactly a radius away.
+        var reach = (settings.AgentRadius - 1e-4f) / grid.CellSize;
+        var reachSquared = reach * reach;
+        var generation = 0;
+        for (var s = 0; s < count; s++)
         {
-            distance[s] = Math.Min(distance[s], distance[diagonal] + 3);
+            var column = _column[s];
+            var cx = column % grid.Width;
+            var cz = column / grid.Width;
+            for (var d = 0; d < 4; d++)
+            {
+                if (links[s * 4 + d] >= 0)
+                {
+                    continue;
+                }
+
+                // The open side as a segment in cell units: x0..x1 by z0..z1.
+                var x0 = d == 0 ? cx + 1 : cx;
+                var x1 = d == 2 ? cx : cx + 1;
+                var z0 = d == 1 ? cz + 1 : cz;
+                var z1 = d == 3 ? cz : cz + 1;
+                generation++;
+                stamp[s] = generation;
+                queue[0] = s;
+                var head = 0;
+                var tail = 1;
+                while (head < tail)
+                {
+                    var t = queue[head++];
+                    var tc = _column[t];
+                    var tx = tc % grid.Width;
+                    var tz = tc / grid.Width;
+                    float gapX = Math.Max(0, Math.Max(x0 - (tx + 1), tx - x1));
+                    float gapZ = Math.Max(0, Math.Max(z0 - (tz + 1), tz - z1));
+                    if (gapX * gapX + gapZ * gapZ >= reachSquared)
+                    {
+                        continue;
+                    }
+
+                    removed[t] = true;
+                    for (var e = 0; e < 4; e++)
+                    {
+                        var n = links[t * 4 + e];
+                        if (n >= 0 && stamp[n] != generation)
+                        {
+                            stamp[n] = generation;
+                            queue[tail++] = n;
+                        }
+                    }
+                }
+            }
         }
     }
 
-    private static NavMesh Compact(NavBuildSettings settings, Grid grid, Layer layer, bool[] keep)
+    private NavMesh Compact(NavBuildSettings settings, Grid grid)
     {
-        var count = layer.Y.Count;
-        var remap = new int[count];
+        var count = _y.Count;
+        var remap = Scratch(ref _remap, count);
         var kept = 0;
         for (var s = 0; s < count; s++)
         {
-            remap[s] = keep[s] ? kept++ : -1;
+            remap[s] = _removed[s] ? -1 : kept++;
         }
 
         var columns = grid.Width * grid.Depth;
@@ -351,7 +407,8 @@ internal static class NavMeshBuilder
         var slopeZ = new float[kept];
         var area = new byte[kept];
         var column = new int[kept];
-        var links = new int[kept * 4];
+        // One array per direction keeps each of them small.
+        int[][] links = [new int[kept], new int[kept], new int[kept], new int[kept]];
         for (var s = 0; s < count; s++)
         {
             var n = remap[s];
@@ -360,16 +417,16 @@ internal static class NavMeshBuilder
                 continue;
             }
 
-            y[n] = layer.Y[s];
-            slopeX[n] = layer.SlopeX[s];
-            slopeZ[n] = layer.SlopeZ[s];
-            area[n] = (byte)layer.Area[s];
-            column[n] = layer.Column[s];
+            y[n] = _y[s];
+            slopeX[n] = _slopeX[s];
+            slopeZ[n] = _slopeZ[s];
+            area[n] = (byte)_area[s];
+            column[n] = _column[s];
             columnStart[column[n] + 1]++;
             for (var d = 0; d < 4; d++)
             {
-                var t = layer.Links[s * 4 + d];
-                links[n * 4 + d] = t >= 0 ? remap[t] : -1;
+                var t = _links[s * 4 + d];
+                links[d][n] = t >= 0 ? remap[t] : -1;
             }
         }
 
@@ -378,7 +435,22 @@ internal static class NavMeshBuilder
             columnStart[c + 1] += columnStart[c];
         }
 
-        return new NavMesh(settings, grid.OriginX, grid.OriginZ, grid.Width, grid.Depth, columnStart, y, slopeX, slopeZ, area, column, links);
+        return new NavMesh(settings, grid.OriginX, grid.OriginZ, grid.Width, grid.Depth, columnStart, y, slopeX, slopeZ, area, column, links, _regions);
+    }
+
+    /// <summary>A cleared buffer of at least <paramref name="length"/> items, grown only when too short.</summary>
+    private static T[] Scratch<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length)
+        {
+            buffer = new T[length];
+        }
+        else
+        {
+            Array.Clear(buffer, 0, length);
+        }
+
+        return buffer;
     }
 
     private readonly record struct Grid(float OriginX, float OriginZ, float CellSize, int Width, int Depth)
@@ -399,30 +471,4 @@ internal static class NavMeshBuilder
     }
 
     private readonly record struct Surface(int Column, float Y, float SlopeX, float SlopeZ, int Area, int Source, bool Blocked = false);
-
-    private sealed class Layer(int columns)
-    {
-        public int[] ColumnStart { get; } = new int[columns + 1];
-
-        public List<float> Y { get; } = [];
-
-        public List<float> SlopeX { get; } = [];
-
-        public List<float> SlopeZ { get; } = [];
-
-        public List<int> Area { get; } = [];
-
-        public List<int> Column { get; } = [];
-
-        public int[] Links { get; set; } = [];
-
-        public void Add(Surface surface)
-        {
-            Y.Add(surface.Y);
-            SlopeX.Add(surface.SlopeX);
-            SlopeZ.Add(surface.SlopeZ);
-            Area.Add(surface.Area);
-            Column.Add(surface.Column);
-        }
-    }
 }

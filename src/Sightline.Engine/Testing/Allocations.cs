@@ -33,6 +33,39 @@ public static class Allocations
         return largest;
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> to warm it up, then returns the bytes that one more run puts on the
+    /// large-object heap (arrays of 85,000 bytes and more), measured as the growth of what the heap holds
+    /// between two full collections. It counts every thread of the process, so nothing else may run meanwhile.
+    /// </summary>
+    public static long MeasureLargeObjects(Action action, int warmUpRuns = 1)
+    {
+        for (var i = 0; i < warmUpRuns; i++)
+            action();
+        var largest = 0L;
+        for (var i = 0; i < MaximumMeasurements; i++)
+        {
+            Collect();
+            var before = LargeObjectHeap();
+            var collections = GC.CollectionCount(2);
+            action();
+            var undisturbed = GC.CollectionCount(2) == collections;
+            Collect();
+            var after = LargeObjectHeap();
+            // What the heap holds, not its size: a new array may fill a hole an earlier one left.
+            var grown = after.SizeBeforeBytes - after.FragmentationBeforeBytes - (before.SizeAfterBytes - before.FragmentationAfterBytes);
+            // A collection during the run would hide what came before it: measure again.
+            if (undisturbed)
+                return grown;
+            largest = Math.Max(largest, grown);
+        }
+        return largest;
+    }
+
+    private static void Collect() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+    private static GCGenerationInfo LargeObjectHeap() => GC.GetGCMemoryInfo(GCKind.FullBlocking).GenerationInfo[3];
+
     private static long MeasureOnce(Action action, int repeats)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -22,6 +22,8 @@ public sealed class EngineTestHost : IDisposable
     {
         Step = step;
         Engine = new EngineContext(randomSeed);
+        // Tests run as a development build does: the log stays on after the boot.
+        Engine.App.IsDevelopmentBuild = true;
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);
         Audio = new RecordingAudio(Engine.Time);

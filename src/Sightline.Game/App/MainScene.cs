@@ -59,7 +59,7 @@ public static class MainScene
         SceneObject.Create("Systems").AddComponent<SGameplay>();
 
         // Until the boot exists, this loads the first level; the round flow plays it.
-        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>();
+        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>().Configure(content);
 
         // Presses reach the interface before the input manager reads them, so a tap on a button never turns the camera.
         SceneObject.Create("Event System").AddComponent<PointerEventSystem>();
@@ -108,6 +108,7 @@ public static class MainScene
         managers.AddComponent<OnLevelLoadedOperation>();
         managers.AddComponent<OnGameplayStartOperation>();
         managers.AddComponent<OnGameplayFinishOperation>();
+        managers.AddComponent<ShowRateUsOperation>();
         managers.AddComponent<Operations>();
         return managers;
     }

@@ -12,12 +12,14 @@ namespace Sightline.Game.Pictures;
 public static class InterfacePictures
 {
     public const string Panel = "ui/panel";
+    public const string Card = "ui/card";
     public const string Button = "ui/button";
     public const string Bar = "ui/bar";
     public const string Ring = "ui/ring";
     public const string Cartridge = "ui/cartridge";
     public const string CartridgeEmpty = "ui/cartridge-empty";
     public const string Heart = "ui/heart";
+    public const string HeartEmpty = "ui/heart-empty";
     public const string Coin = "ui/coin";
     public const string Crosshair = "ui/crosshair";
     public const string Scope = "ui/scope";
@@ -26,6 +28,8 @@ public static class InterfacePictures
     public const string Speaker = "ui/speaker";
     public const string Vibration = "ui/vibration";
     public const string Hand = "ui/hand";
+    public const string Star = "ui/star";
+    public const string Reload = "ui/reload";
 
     private const float Soft = 1.5f;
     private const float Line = 5f;
@@ -42,12 +46,15 @@ public static class InterfacePictures
     public static void AddTo(PictureCatalog catalog)
     {
         catalog.Add(Sliced(Panel, new Color(0.16f, 0.18f, 0.24f, 0.88f)));
+        // Opaque, for controls that must read the same over any scene: upgrade cards, the settings column.
+        catalog.Add(Sliced(Card, Color.FromBytes(44, 50, 66)));
         catalog.Add(Sliced(Button, Gold));
         catalog.Add(Picture(Bar, 256, 48, Outlined(Color.White, PictureShape.Box(new(128, 24), new(252, 44), 22f))));
         catalog.Add(Picture(Ring, 128, 128, Outlined(Color.White, PictureShape.Circle(new(64, 64), 60f)).Cut(PictureShape.Circle(new(64, 64), 40f))));
         catalog.Add(CartridgePicture(Cartridge, Copper, Brass, Color.FromBytes(180, 128, 44)));
         catalog.Add(CartridgePicture(CartridgeEmpty, Color.FromBytes(72, 74, 84), Color.FromBytes(96, 98, 110), Color.FromBytes(72, 74, 84)));
-        catalog.Add(HeartPicture());
+        catalog.Add(HeartPicture(Heart, Red, shine: true));
+        catalog.Add(HeartPicture(HeartEmpty, Color.FromBytes(58, 62, 76), shine: false));
         catalog.Add(CoinPicture());
         catalog.Add(CrosshairPicture());
         catalog.Add(ScopePicture());
@@ -57,6 +64,8 @@ public static class InterfacePictures
         catalog.Add(SpeakerPicture());
         catalog.Add(VibrationPicture());
         catalog.Add(HandPicture());
+        catalog.Add(StarPicture());
+        catalog.Add(ReloadPicture());
     }
 
     /// <summary>A rounded panel that keeps its corners at any size when drawn sliced.</summary>
@@ -69,11 +78,15 @@ public static class InterfacePictures
             Outlined(casing, PictureShape.Box(new(28, 46), new(40, 84), 6f)),
             Outlined(rim, PictureShape.Box(new(28, 12), new(48, 18), 5f)));
 
-    private static PictureDescription HeartPicture()
-        => Picture(Heart, 120, 112,
-            Outlined(Red, PictureShape.Circle(new(37, 74), 33f), PictureShape.Circle(new(83, 74), 33f),
-                PictureShape.Polygon(new(7, 68), new(113, 68), new(60, 6))),
-            new PictureLayer(new Color(1f, 1f, 1f, 0.55f), PictureShape.Ellipse(new(36, 84), new(22, 14))));
+    /// <summary>A heart; a lost life is the same shape in dark grey, without the shine.</summary>
+    private static PictureDescription HeartPicture(string name, Color fill, bool shine)
+    {
+        var heart = Outlined(fill, PictureShape.Circle(new(37, 74), 33f), PictureShape.Circle(new(83, 74), 33f),
+            PictureShape.Polygon(new(7, 68), new(113, 68), new(60, 6)));
+        return shine
+            ? Picture(name, 120, 112, heart, new PictureLayer(new Color(1f, 1f, 1f, 0.55f), PictureShape.Ellipse(new(36, 84), new(22, 14))))
+            : Picture(name, 120, 112, heart);
+    }
 
     private static PictureDescription CoinPicture()
         => Picture(Coin, 112, 112,
@@ -153,6 +166,36 @@ public static class InterfacePictures
                 PictureShape.Segment(new(76, 68), new(76, 80), 19f),
                 PictureShape.Segment(new(30, 48), new(20, 66), 18f)),
             Outlined(Blue, PictureShape.Box(new(58, 14), new(58, 24), 6f)));
+
+    private static PictureDescription StarPicture()
+    {
+        var c = new Vector2(60, 56);
+        var points = new Vector2[10];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var (sin, cos) = MathF.SinCos((90f + i * 36f) * MathF.PI / 180f);
+            points[i] = c + new Vector2(cos, sin) * (i % 2 == 0 ? 54f : 23f);
+        }
+        return Picture(Star, 120, 112, Outlined(Gold, PictureShape.Polygon(points)),
+            new PictureLayer(new Color(1f, 1f, 1f, 0.5f), PictureShape.Ellipse(new(50, 68), new(14, 10))));
+    }
+
+    /// <summary>A round arrow nearly closing on itself: the reload.</summary>
+    private static PictureDescription ReloadPicture()
+    {
+        var c = new Vector2(56, 56);
+        const float radius = 34f;
+        const float end = 60f;
+        var (sin, cos) = MathF.SinCos(end * MathF.PI / 180f);
+        var tip = c + new Vector2(cos, sin) * radius;
+        // The arrow runs counter-clockwise and ends at the head.
+        var along = new Vector2(-sin, cos);
+        var outward = new Vector2(cos, sin);
+        return Picture(Reload, 112, 112,
+            Outlined(Paper,
+                PictureShape.Arc(c, radius, 14f, end + 110f, end - 8f),
+                PictureShape.Polygon(tip + along * 22f, tip - along * 4f + outward * 20f, tip - along * 4f - outward * 20f)));
+    }
 
     private static PictureLayer Outlined(Color fill, params PictureShape[] shapes) => Outlined(Line, fill, shapes);
 

@@ -3,7 +3,9 @@ using Sightline.Engine.Ui;
 using Sightline.Game.Ui.Animations;
 using Sightline.Game.Ui.Gameplay;
 using Sightline.Game.Ui.Layout;
+using Sightline.Game.Ui.Panels;
 using Sightline.Game.Ui.Transitions;
+using Sightline.Game.Ui.Upgrades;
 
 namespace Sightline.Game.Ui;
 
@@ -35,6 +37,15 @@ public static class UiComponentTypes
             .Register<UITTransitionEffect>()
             .Register<UITransitionWipe>()
             .Register<UIWGameplay>()
-            .Register<UIBullet>();
+            .Register<UIBullet>()
+            .Register<UIPLevelIndicator>()
+            .Register<UIPMoneyIndicator>()
+            .Register<UIPLevelProgress>()
+            .Register<UIPLivesIndicator>()
+            .Register<UIPSettings>()
+            .Register<UIPJoystick>()
+            .Register<UIElementJoystick>()
+            .Register<UIPUpgrades>()
+            .Register<UIEUpgradeButton>();
     }
 }

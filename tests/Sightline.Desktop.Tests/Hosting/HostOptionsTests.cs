@@ -40,6 +40,8 @@ public sealed class HostOptionsTests
         { ["--screenshot-frames=0", "--screenshot", "s.png"], new HostOptions { ScreenshotPath = "s.png", ScreenshotFrames = Frames(0) } },
         { ["--safe-area", "0,80,0,40"], new HostOptions { SafeArea = new SafeAreaInsets(0, 80, 0, 40) } },
         { ["--safe-area=12, 90, 12, 34", "--size", "720x1280"], new HostOptions { SizeGiven = true, SafeArea = new SafeAreaInsets(12, 90, 12, 34), Width = 720, Height = 1280 } },
+        { ["--dev-panel"], new HostOptions { DevPanel = true } },
+        { ["--dev-panel", "--screenshot", "s.png", "--frames", "30"], new HostOptions { DevPanel = true, ScreenshotPath = "s.png", Frames = 30 } },
     };
 
     private static FrameList Frames(params int[] frames)
@@ -84,6 +86,7 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--autoplay", "+5" }, "--autoplay must be a whole number of rounds, 1 or more, not '+5'")]
     [InlineData(new[] { "--autoplay", "99999999999" }, "--autoplay must be a whole number of rounds, 1 or more, not '99999999999'")]
     [InlineData(new[] { "--autoplay", "3", "--touches", "a.json" }, "--autoplay and --touches cannot be used together")]
+    [InlineData(new[] { "--dev-panel=yes" }, "--dev-panel takes no value")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-frames", "30,,90" }, "--screenshot-frames must be frame numbers separated by commas, like 30,90,150: '' is not a frame number of 0 or more")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-frames", "30,-1" }, "--screenshot-frames must be frame numbers separated by commas, like 30,90,150: '-1' is not a frame number of 0 or more")]
     [InlineData(new[] { "--screenshot-frames", "30" }, "--screenshot-frames needs --screenshot PATH to name the pictures after")]

@@ -110,6 +110,33 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void The_dev_panel_option_starts_with_the_panel_open_over_the_game_and_the_screenshot_line_still_printed()
+    {
+        var plain = Path.Combine(_folder, "plain.png");
+        var panel = Path.Combine(_folder, "panel.png");
+
+        Launch("--screenshot", plain, "--frames", "30", "--size", "270x480");
+        var (exitCode, output, errors) = Launch("--dev-panel", "--screenshot", panel, "--frames", "30", "--size", "270x480");
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.Contains("Screenshot of frame 29", output);
+        // The sky near the top-left corner is covered by the panel's dark background.
+        var (r, g, b) = Pixel(panel, 120, 60);
+        Assert.True(r < 90 && g < 90 && b < 90, $"({r}, {g}, {b}) under the panel");
+        var (skyR, skyG, skyB) = Pixel(plain, 120, 60);
+        Assert.True(skyR + skyG + skyB > 3 * 120, $"({skyR}, {skyG}, {skyB}) without it");
+    }
+
+    /// <summary>A pixel of a PNG, counted from the top left.</summary>
+    private static (int R, int G, int B) Pixel(string png, int x, int y)
+    {
+        using var stream = File.OpenRead(png);
+        var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        var at = (y * image.Width + x) * 4;
+        return (image.Data[at], image.Data[at + 1], image.Data[at + 2]);
+    }
+
+    [Fact]
     public void A_malformed_touches_file_exits_with_2_and_one_line_naming_the_file_and_the_place()
     {
         var touches = Path.Combine(_folder, "taps.json");

@@ -24,7 +24,7 @@ public sealed class RoundsRunTests
             Store.SetInt("Level", level);
             DataStore.Current = Store;
             beforeScene?.Invoke(Host);
-            Rounds = RoundsRun.Start(options, touches, Output)!;
+            Rounds = RoundsRun.Start(options, touches, Output, Host.Engine.Log)!;
             if (touches is not null)
                 Host.PlayTouches(touches);
             _ = MainScene.Load(GameContent.Load(GameContent.DefaultDirectory));

@@ -29,7 +29,7 @@ public sealed class AnalyticsRoundsOutboxTests : IDisposable
     public void A_won_then_a_lost_round_leave_their_events_in_order_in_the_outbox_of_the_data_folder()
     {
         Assert.True(HostOptions.TryParse(["--data-dir", _folder], out var options, out _));
-        using var audio = DesktopServices.Install(_host.Engine, options.DataDirectory);
+        using var audio = DesktopServices.Install(_host.Engine, options.DataDirectory, _host.Engine.Log);
         // Whether this machine is online is not the test's to decide: the test switches the network itself.
         (_host.Engine.Reachability as IDisposable)?.Dispose();
         _host.Engine.SetService<IInternetReachability>(_host.Reachability);

@@ -9,13 +9,15 @@ namespace Sightline.Desktop.Tests.Rendering;
 /// <summary>A headless engine running the main scene on the content shipped beside the program, with the first level loaded.</summary>
 public sealed class BootedGame : IDisposable
 {
-    public BootedGame()
+    public BootedGame(int width = 90, int height = 160)
     {
         Host = new EngineTestHost();
         DataStore.Current = new MemoryPreferenceStore();
-        Host.Engine.Screen.Resize(90, 160);
+        Host.Engine.Screen.Resize(width, height);
         _ = MainScene.Load(GameContent.Load(GameContent.DefaultDirectory));
-        Host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
+        // Asked of the scene, not the registry: asking before the scene is built makes an empty registry
+        // of its own, and the managers would then start one by one instead of in their two phases.
+        Host.AdvanceUntil(() => Host.Scenes.FindFirstObjectOfType<MWorld>()?.CurrentLevel.Value is not null, maxFrames: 120);
         Host.Advance(2);
     }
 

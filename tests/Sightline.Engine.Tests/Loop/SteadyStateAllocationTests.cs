@@ -18,6 +18,22 @@ public sealed class SteadyStateAllocationTests
     }
 
     [Fact]
+    public void Reporting_an_unchanged_focus_and_pause_every_frame_made_garbage_every_time()
+    {
+        using var host = new EngineTestHost();
+        var loop = host.Engine.Loop;
+
+        // What the desktop host reports each frame of a window in front.
+        var bytes = Allocations.Measure(() =>
+        {
+            loop.NotifyPause(false);
+            loop.NotifyFocus(true);
+        }, repeats: 10);
+
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Switching_a_pooled_effect_off_and_on_again_made_garbage_every_time()
     {
         using var host = new EngineTestHost();

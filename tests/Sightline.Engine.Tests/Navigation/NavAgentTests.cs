@@ -39,6 +39,25 @@ public class NavAgentTests
         Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
+    [Theory]
+    [MemberData(nameof(CornerObstacles), MemberType = typeof(NavLevels))]
+    public void AgentRoundingAWallCornerKeepsItsRadiusFromIt(NavBox wall)
+    {
+        var mesh = Build([Floor(0f, 0f, 20f, 20f)], wall);
+        var agent = new NavAgent(mesh, BeforeCorner) { Speed = 4f, Acceleration = 10f };
+        Assert.True(agent.SetDestination(PastCorner));
+
+        var closest = float.MaxValue;
+        for (var i = 0; i < 900 && Vector3.Distance(agent.Position, PastCorner) > 1e-3f; i++)
+        {
+            agent.Update(Step);
+            closest = MathF.Min(closest, FootprintClearance(wall, agent.Position));
+        }
+
+        Assert.Equal(PastCorner, agent.Position);
+        Assert.True(closest >= Settings.AgentRadius - 1e-3f, $"came within {closest:0.000} m of the obstacle");
+    }
+
     [Fact]
     public void AgentNeverExceedsItsSpeedAndTurnsNoFasterThanItsAngularSpeed()
     {

@@ -1,3 +1,4 @@
+using Sightline.Engine.Testing;
 using System.Numerics;
 using Sightline.Engine.Navigation;
 using static Sightline.Engine.Tests.Navigation.NavLevels;
@@ -144,6 +145,21 @@ public class NavMeshBuildTests
 
         Assert.Equal(a.CellCount, b.CellCount);
         Assert.Equal(pathA, pathB);
+    }
+
+    [Fact]
+    public void RebuildingAYardPutsNothingOnTheLargeObjectHeap()
+    {
+        // The size of the game's yards: 16 × 30 m inside walls, with a turned crate.
+        NavWalkable[] ground = [Floor(0f, 10f, 16f, 30f)];
+        NavBox[] solids =
+        [
+            Block(-8.3f, -5f, -7.7f, 23f), Block(7.7f, -5f, 8.3f, 23f), Block(-8f, 23.7f, 8f, 24.3f), Turned(2.5f, 14f, 1.2f, 1.2f, 20f),
+        ];
+
+        var bytes = Allocations.MeasureLargeObjects(() => NavMesh.Build(Settings, ground, solids));
+
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

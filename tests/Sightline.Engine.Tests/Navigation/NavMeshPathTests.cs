@@ -134,6 +134,108 @@ public class NavMeshPathTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(CornerObstacles), MemberType = typeof(NavLevels))]
+    public void PathRoundAWallCornerKeepsTheAgentRadiusFromIt(NavBox wall)
+    {
+        var mesh = Build([Floor(0f, 0f, 20f, 20f)], wall);
+
+        var status = mesh.CalculatePath(BeforeCorner, PastCorner, NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.True(_corners.Count > 2, "the path should turn round the obstacle");
+        var clearance = PathClearance(wall, _corners);
+        Assert.True(clearance >= Settings.AgentRadius - 1e-3f, $"the path comes within {clearance:0.000} m of the obstacle");
+    }
+
+    [Fact]
+    public void ThinTurnedWallCannotBeWalkedThrough()
+    {
+        // Thinner than a cell and crossing the floor on a slant, so it covers hardly any cell centre.
+        var settings = Settings with { AgentRadius = 0f };
+        var wall = Turned(0f, 0f, 30f, 0.05f, 20f);
+        var mesh = NavMesh.Build(settings, [Floor(0f, 0f, 20f, 20f)], [wall]);
+
+        var status = mesh.CalculatePath(new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 6f), NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Partial, status);
+        Assert.True(PathClearance(wall, _corners) >= 0f, "the path crosses the wall");
+    }
+
+    [Fact]
+    public void PathTakesTheShorterWayRoundAWall()
+    {
+        // A wall across the floor with a gap at each end; the goal lies just past the right-hand gap.
+        var wall = Block(-7f, -0.25f, 7f, 0.25f);
+        var mesh = Build([Floor(0f, 0f, 20f, 20f)], wall);
+        var from = new Vector3(3f, 0f, -4f);
+        var to = new Vector3(5f, 0f, 4f);
+
+        mesh.CalculatePath(from, to, NavArea.AllAreas, _corners);
+
+        Assert.All(_corners, corner => Assert.True(corner.X > 0f, $"corner {corner} lies on the far side"));
+        // Round both corners of the wall's end, an agent radius out.
+        var reach = 0.25f + Settings.AgentRadius;
+        var near = new Vector3(7f + Settings.AgentRadius, 0f, -reach);
+        var far = new Vector3(7f + Settings.AgentRadius, 0f, reach);
+        var shortest = Vector3.Distance(from, near) + Vector3.Distance(near, far) + Vector3.Distance(far, to);
+        Assert.InRange(Length(_corners), shortest - 0.01f, shortest + 0.01f);
+    }
+
+    [Fact]
+    public void PathWeavingBetweenTurnedObstaclesIsPulledTight()
+    {
+        // Two turned walls form a bend; the shortest way touches each wall's end once and nowhere else.
+        var first = Turned(-3f, -2f, 10f, 0.5f, 25f);
+        var second = Turned(3f, 3f, 10f, 0.5f, -25f);
+        var mesh = Build([Floor(0f, 0f, 24f, 24f)], first, second);
+
+        var status = mesh.CalculatePath(new Vector3(-9f, 0f, -8f), new Vector3(9f, 0f, 9f), NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.True(PathClearance(first, _corners) >= Settings.AgentRadius - 1e-3f);
+        Assert.True(PathClearance(second, _corners) >= Settings.AgentRadius - 1e-3f);
+        // Every corner but the ends hugs an obstacle (within the cells its stepped outline takes): a bend in
+        // open ground would be a detour.
+        for (var i = 1; i < _corners.Count - 1; i++)
+        {
+            var gap = MathF.Min(FootprintClearance(first, _corners[i]), FootprintClearance(second, _corners[i]));
+            Assert.True(gap < Settings.AgentRadius + 2f * Settings.CellSize, $"corner {_corners[i]} lies {gap:0.00} m out in the open");
+        }
+    }
+
+    // Shortest lengths on the ground plane, worked out over a visibility graph of every region corner.
+    [Theory]
+    [InlineData(18.5f, 3f, -0.7f, 11.2f, 21.6905f)] // the corner turned at ends two windows, turning two ways
+    [InlineData(11.3f, 2.7f, -16.7f, 5.8f, 32.9537f)] // along the flat end of a wall, from one corner to the other
+    [InlineData(3.2f, 11.3f, 10.9f, 1.8f, 15.4631f)] // round the nearer end of a wall, not the farther
+    [InlineData(-18f, -18f, 18f, 18f, 51.382f)] // corner to corner between ten obstacles
+    public void PathAcrossACrowdedFloorIsTheShortest(float fromX, float fromZ, float toX, float toZ, float shortest)
+    {
+        var mesh = NavMesh.Build(Settings, CrowdedFloor.Walkables, CrowdedFloor.Obstacles);
+
+        var status = mesh.CalculatePath(new Vector3(fromX, 0f, fromZ), new Vector3(toX, 0f, toZ), NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.InRange(Length(_corners), shortest - 0.01f, shortest + 0.01f);
+        foreach (var obstacle in CrowdedFloor.Obstacles)
+        {
+            Assert.True(PathClearance(obstacle, _corners) >= Settings.AgentRadius - 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void SearchThatOutgrowsItsLimitStillGivesAWayRound()
+    {
+        var mesh = WallWithGap(out var wall);
+        mesh.Pathfinder.Search.NodeLimit = 1;
+
+        var status = mesh.CalculatePath(new Vector3(-8f, 0f, -5f), new Vector3(-8f, 0f, 5f), NavArea.AllAreas, _corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.True(PathClearance(wall, _corners) >= Settings.AgentRadius - 1e-3f);
+    }
+
     [Fact]
     public void CalculatePathAllocatesNothingAfterWarmUp()
     {
@@ -153,6 +255,16 @@ public class NavMeshPathTests
         var mesh = Build([Floor(0f, 0f, 20f, 20f)], crate);
 
         var bytes = Allocations.Measure(() => mesh.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(4.5f, 0f, 0f), NavArea.AllAreas, _corners));
+
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void PathBetweenTurnedObstaclesAllocatesNothingAfterWarmUp()
+    {
+        var mesh = Build([Floor(0f, 0f, 24f, 24f)], Turned(-3f, -2f, 10f, 0.5f, 25f), Turned(3f, 3f, 10f, 0.5f, -25f), Turned(0f, 8f, 3f, 3f, 45f));
+
+        var bytes = Allocations.Measure(() => mesh.CalculatePath(new Vector3(-9f, 0f, -8f), new Vector3(9f, 0f, 9f), NavArea.AllAreas, _corners));
 
         Assert.Equal(0, bytes);
     }

@@ -34,4 +34,17 @@ public sealed class AllocationsTests
 
         Assert.True(bytes >= 100, $"measured {bytes} B");
     }
+
+    [Theory]
+    [InlineData(80_000, false)]
+    [InlineData(100_000, true)]
+    public void LargeObjectsAreCountedAndSmallOnesAreNot(int size, bool large)
+    {
+        var bytes = Allocations.MeasureLargeObjects(() => _kept = new byte[size]);
+
+        if (large)
+            Assert.InRange(bytes, size, size + 1_000);
+        else
+            Assert.Equal(0, bytes);
+    }
 }

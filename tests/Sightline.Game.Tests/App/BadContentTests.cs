@@ -20,6 +20,7 @@ public sealed class BadContentTests : IDisposable
     private const string Groups = "configs/UIHierarchyContainer.json";
     private const string Window = "ui/windows/gameplay.json";
     private const string Cartridge = "ui/gameplay/cartridge.json";
+    private const string Upgrades = "ui/panels/upgrades.json";
 
     private readonly ContentCopy _content = new();
     private readonly StringWriter _errors = new();
@@ -33,7 +34,7 @@ public sealed class BadContentTests : IDisposable
     [InlineData(Enemy, "\"mass\": 70", "\"mass\": -70", Enemy, "$.components.Rigidbody.mass", "must be above 0, found -70")]
     [InlineData(Enemy, "\"initialSkin\": \"base\"", "\"initialSkin\": \"nope\"", Enemy, "$.children[0].components.SkeletonAnimation.initialSkin", "has no skin 'nope'")]
     [InlineData(EnemySkeleton, "\"name\": \"base\"", "\"name\": \"bare\"", Enemy, "$.components.Enemy.templateAttachmentsSkin", "has no skin 'base'")]
-    [InlineData(EnemySkeleton, "\"idle\": {", "\"rest\": {", Enemy, "$.components.Enemy.idleAnim", "has no animation 'idle'")]
+    [InlineData(Enemy, "\"idleAnim\": \"idle\"", "\"idleAnim\": \"rest\"", Enemy, "$.components.Enemy.idleAnim", "has no animation 'rest'")]
     [InlineData(Level, "[1.2, 1.2, 1.2]", "[1e30, 1.2, 1.2]", Level, "$.children[4].box.Size", "at most 1000")]
     [InlineData(Enemy, "\"center\": [0, 0.75, 0]", "\"center\": [0, 1e308, 0]", Enemy, "$.children[1].components.CapsuleShape.center[1]", "too large")]
     [InlineData(Level, "{ \"point\": \"Waypoints/Beat2\", \"delay\": 1 }", "null", Level, "$.children[10].children[0].components.Enemy.patrolWaypoints[1]", "an entry cannot be null")]
@@ -121,6 +122,12 @@ public sealed class BadContentTests : IDisposable
     [InlineData("ui/transitions/crossFade.json", "\"_openingWindowFadeStart\": 0", "\"_openingWindowFadeStart\": 1.5", "ui/transitions/crossFade.json", "$.components.UITCrossFade._openingWindowFadeStart", "from 0 to 1")]
     [InlineData("ui/transitions/wipe.json", "\"Columns\": 9", "\"Columns\": 0", "ui/transitions/wipe.json", "$.children[0].components.UITransitionWipe.Columns", "from 1 to 64")]
     [InlineData("ui/transitions/holeCover.json", "\"_filledO\": \"Cover\"", "\"_filledO\": \"Covers\"", "ui/transitions/holeCover.json", "$.components.UITImageWithEmptyCenter._filledO", "no object 'Covers'")]
+    [InlineData(Upgrades, "\"_type\": \"Upgrade2\"", "\"_type\": \"Upgrade4\"", Upgrades, "$.children[0].children[0].children[1].components.UIEUpgradeButton._type", "'Upgrade4' is not a UpgradeType")]
+    [InlineData(Upgrades, "\"_type\": \"Upgrade1\",", "", Upgrades, "$.children[0].children[0].children[0].components.UIEUpgradeButton._type", "names no upgrade; give one of Upgrade1, Upgrade2, Upgrade3")]
+    [InlineData(Upgrades, "\"_costText\": \"SafeArea/Buttons/Magazine/Price/Cost\",", "", Upgrades, "$.children[0].children[0].children[0].components.UIEUpgradeButton._costText", "is required")]
+    [InlineData("ui/panels/lives.json", "\"SafeArea/Hearts/Heart3\"]", "\"SafeArea/Hearts\"]", "ui/panels/lives.json", "$.components.UIPLivesIndicator._heartsGOs[2]", "'Hearts' has no Image to show a heart", "_heartsGOs")]
+    [InlineData("ui/panels/settings.json", "\"_soundIcon\": \"SafeArea/Opened/Sound/Icon\",", "", "ui/panels/settings.json", "$.components.UIPSettings._soundIcon", "is needed with a sound button")]
+    [InlineData(Cartridge, "\"UIBullet\": {", "\"TextLabel\": {}, \"Button\": {}, \"UIEUpgradeButton\": { \"_type\": \"Upgrade1\", \"_button\": \".\", \"_nameText\": \".\", \"_levelText\": \".\", \"_costText\": \".\" }, \"UIBullet\": {", Cartridge, "$", "cannot be built: <b>[UIEUpgradeButton]:</b> Parent UIEntity was not found")]
     // Checked by building it once off-screen: a level too wide for the walking grid.
     [InlineData(Level, "\"name\": \"Crate\",", "\"name\": \"Far\", \"position\": [1100, 0, 1100], \"box\": { \"Size\": [4, 0.2, 4], \"Walkable\": true } }, { \"name\": \"Crate\",", Level, "$", "cannot be built: The level is")]
     public void Bad_content_stops_start_up_with_one_line_naming_the_file_and_path(

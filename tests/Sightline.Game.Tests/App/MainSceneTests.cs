@@ -29,7 +29,9 @@ public sealed class MainSceneTests : IDisposable
     {
         var content = GameContent.Load(RepositoryContent.Directory);
         var load = MainScene.Load(content);
-        _host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
+        // Asked of the scene, not the registry: asking before the scene is built makes an empty registry
+        // of its own, and the managers would then start one by one instead of in their two phases.
+        _host.AdvanceUntil(() => _host.Scenes.FindFirstObjectOfType<MWorld>()?.CurrentLevel.Value is not null, maxFrames: 120);
         Assert.True(load.IsCompletedSuccessfully);
         return MWorld.Get()!;
     }

@@ -34,7 +34,7 @@ public sealed partial class GamePicturesTests
     {
         var ui = GamePictures.Create().All.Where(p => p.Name.StartsWith("ui/", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(17, ui.Count);
+        Assert.Equal(21, ui.Count);
         Assert.All(ui, p => Assert.True(p.EdgeSoftness > 0f, $"{p.Name} has hard edges"));
         Assert.All(ui.Where(p => p.Name != InterfacePictures.DamageFlash), p => Assert.Contains(p.Layers, l => l.OutlineWidth > 0f));
     }

@@ -3,26 +3,41 @@ namespace Sightline.Engine.Animation.Skeletal;
 /// <summary>
 /// Plays named animations of one skeleton data on numbered tracks. Each track has one entry playing
 /// and a queue of entries to follow. Tracks apply in order, so a higher track overrides a lower one
-/// where both move the same bone or slot. A new entry replaces the old one at once; what the old one
-/// moved returns to the setup pose at the next <see cref="Apply"/> before the new one poses it.
+/// where both move the same bone or slot. A new entry replaces the old one on its track and cross-fades
+/// from it over the mix for that pair of animations (<see cref="GetMix"/>): the old one goes on playing
+/// under it, weighing less and less. With a mix of 0 the switch is a cut: what the old one moved returns
+/// to the setup pose at the next <see cref="Apply"/> before the new one poses it.
 /// Entries that end go back to a pool of this state (see <see cref="TrackEntry"/> for how long one is yours).
 /// </summary>
 public sealed class AnimationState
 {
+    /// <summary>How many entries may fade out under one track's entry at once.</summary>
+    private const int MaxFades = 3;
+
     private readonly List<TrackEntry?> _tracks = [];
     private readonly List<List<SkeletalAnimation>> _pendingResets = [];
     private readonly List<(TrackEntry Entry, TrackEventKind Kind)> _events = [];
     private readonly List<TrackEntry> _ended = [];
     private readonly Stack<TrackEntry> _pool = new();
+    private readonly Dictionary<(SkeletalAnimation From, SkeletalAnimation To), float> _mixes = [];
+    private float _defaultMix;
     private bool _draining;
 
     public AnimationState(SkeletonData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
+        _defaultMix = data.DefaultMix;
     }
 
     public SkeletonData Data { get; }
+
+    /// <summary>Seconds a switch cross-fades when no mix names the pair; starts as the skeleton data's.</summary>
+    public float DefaultMix
+    {
+        get => _defaultMix;
+        set => _defaultMix = SkeletonData.MixDuration(value, nameof(value));
+    }
 
     /// <summary>Speed of every track.</summary>
     public float TimeScale { get; set; } = 1f;
@@ -35,6 +50,20 @@ public sealed class AnimationState
 
     /// <summary>Raised for every entry after its own <see cref="TrackEntry.End"/>.</summary>
     public event Action<TrackEntry>? End;
+
+    /// <summary>Sets the seconds a switch from <paramref name="from"/> to <paramref name="to"/> cross-fades, for this state only.</summary>
+    public void SetMix(string from, string to, float duration) =>
+        _mixes[(FindAnimation(from), FindAnimation(to))] = SkeletonData.MixDuration(duration, nameof(duration));
+
+    /// <summary>Seconds a switch between the two cross-fades: this state's mix for the pair, else the skeleton data's, else <see cref="DefaultMix"/>.</summary>
+    public float GetMix(SkeletalAnimation from, SkeletalAnimation to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        if (_mixes.TryGetValue((from, to), out float duration) || Data.TryGetMix(from, to, out duration))
+            return duration;
+        return _defaultMix;
+    }
 
     /// <summary>The entry playing on <paramref name="trackIndex"/>, or null.</summary>
     public TrackEntry? GetCurrent(int trackIndex) =>
@@ -114,6 +143,7 @@ public sealed class AnimationState
             TrackEntry? entry = _tracks[i];
             if (entry is null)
                 continue;
+            AdvanceFades(i, entry, deltaTime * TimeScale);
             Advance(entry, deltaTime * TimeScale * entry.TimeScale);
 
             // A queued entry takes over once the entry before it is far enough, keeping the time left over.
@@ -142,11 +172,72 @@ public sealed class AnimationState
             foreach (SkeletalAnimation animation in resets)
                 animation.ResetToSetupPose(skeleton);
             resets.Clear();
+            // A fade blends from rest (or the tracks below) afresh every time, not from its own last pose.
+            if (_tracks[i] is { MixingFrom: not null } fading)
+            {
+                for (TrackEntry? e = fading; e is not null; e = e.MixingFrom)
+                    e.Animation.ResetToSetupPose(skeleton);
+            }
         }
         for (int i = 0; i < _tracks.Count; i++)
         {
             if (_tracks[i] is { } entry)
-                entry.Animation.Apply(skeleton, entry.AnimationTime);
+                Pose(skeleton, entry);
+        }
+    }
+
+    /// <summary>
+    /// Poses the skeleton as <paramref name="entry"/> blended over what it fades from: that pose first, then
+    /// what only the older entries move eases back to rest and what this one moves eases to its pose, both
+    /// by this entry's weight.
+    /// </summary>
+    private static void Pose(Skeleton skeleton, TrackEntry entry)
+    {
+        if (entry.MixingFrom is not { } from)
+        {
+            entry.Animation.Apply(skeleton, entry.AnimationTime);
+            return;
+        }
+        Pose(skeleton, from);
+        float weight = entry.MixWeight;
+        for (TrackEntry? older = from; older is not null; older = older.MixingFrom)
+        {
+            foreach (Timeline timeline in older.Animation.TimelineSpan)
+            {
+                if (!MovedSince(older, entry, timeline.Channel))
+                    timeline.FadeToSetupPose(skeleton, weight);
+            }
+        }
+        entry.Animation.Apply(skeleton, entry.AnimationTime, weight);
+    }
+
+    /// <summary>Whether an entry after <paramref name="older"/>, up to <paramref name="newest"/>, moves the channel too (and so takes it over).</summary>
+    private static bool MovedSince(TrackEntry older, TrackEntry newest, long channel)
+    {
+        for (TrackEntry? e = newest; e is not null && e != older; e = e.MixingFrom)
+        {
+            if (e.Animation.Moves(channel))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Plays the entries fading out under <paramref name="entry"/> on, quietly (they have ended, so they raise
+    /// nothing more), and moves every fade on; a fade that is over lets go of all it faded from.
+    /// </summary>
+    private void AdvanceFades(int trackIndex, TrackEntry entry, float step)
+    {
+        for (TrackEntry e = entry; e.MixingFrom is { } from; e = from)
+        {
+            from.TrackTime += step * from.TimeScale;
+            e.MixTime += step;
+            if (e.MixTime >= e.MixDuration)
+            {
+                e.MixingFrom = null;
+                RetireFrom(trackIndex, from);
+                return;
+            }
         }
     }
 
@@ -190,15 +281,46 @@ public sealed class AnimationState
                     _ended.Add(queued);
                 old.Next = null;
             }
-            _ended.Add(old);
-            List<SkeletalAnimation> resets = _pendingResets[trackIndex];
-            if (!resets.Contains(old.Animation))
-                resets.Add(old.Animation);
             _events.Add((old, TrackEventKind.End));
+            float mix = entry is null ? 0f : GetMix(old.Animation, entry.Animation);
+            if (mix > 0f)
+            {
+                // The old entry, and what it was still fading from, go on posing under the new one.
+                entry!.MixingFrom = old;
+                entry.MixDuration = mix;
+                entry.MixTime = 0f;
+                TrackEntry last = old;
+                for (int depth = 1; last.MixingFrom is { } older; depth++, last = older)
+                {
+                    if (depth == MaxFades)
+                    {
+                        // Switching faster than the fades end: the oldest goes.
+                        last.MixingFrom = null;
+                        RetireFrom(trackIndex, older);
+                        break;
+                    }
+                }
+            }
+            else
+            {
+                RetireFrom(trackIndex, old);
+            }
         }
         _tracks[trackIndex] = entry;
         if (entry is not null)
             _events.Add((entry, TrackEventKind.Start));
+    }
+
+    /// <summary>An entry and all it fades from leave the track for good: back to the pool once the events are out, their poses back to rest.</summary>
+    private void RetireFrom(int trackIndex, TrackEntry entry)
+    {
+        List<SkeletalAnimation> resets = _pendingResets[trackIndex];
+        for (TrackEntry? e = entry; e is not null; e = e.MixingFrom)
+        {
+            _ended.Add(e);
+            if (!resets.Contains(e.Animation))
+                resets.Add(e.Animation);
+        }
     }
 
     // Handlers may start or clear animations; their events join the same queue and run in order.

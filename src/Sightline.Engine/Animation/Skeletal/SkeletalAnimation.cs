@@ -4,6 +4,7 @@ namespace Sightline.Engine.Animation.Skeletal;
 public sealed class SkeletalAnimation
 {
     private readonly Timeline[] _timelines;
+    private readonly long[] _channels;
 
     /// <param name="duration">Length in seconds; null takes the time of the last key of any timeline.</param>
     public SkeletalAnimation(string name, IReadOnlyList<Timeline> timelines, float? duration = null)
@@ -21,6 +22,7 @@ public sealed class SkeletalAnimation
             throw new ArgumentOutOfRangeException(nameof(duration), d, "The duration must be finite and not negative.");
         Name = name;
         Duration = duration ?? lastKey;
+        _channels = [.. _timelines.Select(t => t.Channel).Order()];
     }
 
     public string Name { get; }
@@ -34,6 +36,18 @@ public sealed class SkeletalAnimation
         foreach (Timeline timeline in _timelines)
             timeline.Apply(skeleton, time);
     }
+
+    /// <summary>Moves what this animation poses the fraction <paramref name="alpha"/> of the way to its pose at <paramref name="time"/>.</summary>
+    internal void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        foreach (Timeline timeline in _timelines)
+            timeline.Apply(skeleton, time, alpha);
+    }
+
+    /// <summary>Whether one of this animation's timelines moves <paramref name="channel"/>.</summary>
+    internal bool Moves(long channel) => Array.BinarySearch(_channels, channel) >= 0;
+
+    internal ReadOnlySpan<Timeline> TimelineSpan => _timelines;
 
     /// <summary>Puts every bone and slot this animation moves back to the setup pose.</summary>
     public void ResetToSetupPose(Skeleton skeleton)

@@ -13,13 +13,16 @@ public sealed class SkeletonData
     private readonly SlotData[] _slots;
     private readonly Skin[] _skins;
     private readonly SkeletalAnimation[] _animations;
+    private readonly Dictionary<(SkeletalAnimation From, SkeletalAnimation To), float> _mixes = [];
 
     public SkeletonData(
         string name,
         IReadOnlyList<BoneData> bones,
         IReadOnlyList<SlotData> slots,
         IReadOnlyList<Skin> skins,
-        IReadOnlyList<SkeletalAnimation> animations)
+        IReadOnlyList<SkeletalAnimation> animations,
+        float defaultMix = 0f,
+        IReadOnlyList<AnimationMix>? mixes = null)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(bones);
@@ -60,6 +63,13 @@ public sealed class SkeletonData
             }
         }
         DefaultSkin = FindSkin(DefaultSkinName);
+        DefaultMix = MixDuration(defaultMix, nameof(defaultMix));
+        foreach (AnimationMix mix in mixes ?? [])
+        {
+            SkeletalAnimation from = FindAnimation(mix.From) ?? throw new ArgumentException($"A mix starts from animation '{mix.From}', which the skeleton does not have.", nameof(mixes));
+            SkeletalAnimation to = FindAnimation(mix.To) ?? throw new ArgumentException($"A mix goes to animation '{mix.To}', which the skeleton does not have.", nameof(mixes));
+            _mixes[(from, to)] = MixDuration(mix.Duration, nameof(mixes));
+        }
     }
 
     public string Name { get; }
@@ -70,6 +80,17 @@ public sealed class SkeletonData
 
     /// <summary>The skin named "default", if there is one.</summary>
     public Skin? DefaultSkin { get; }
+
+    /// <summary>Seconds a switch between two animations cross-fades when no mix names the pair.</summary>
+    public float DefaultMix { get; }
+
+    /// <summary>Seconds a switch from <paramref name="from"/> to <paramref name="to"/> cross-fades.</summary>
+    public float GetMix(SkeletalAnimation from, SkeletalAnimation to) =>
+        TryGetMix(from, to, out float duration) ? duration : DefaultMix;
+
+    /// <summary>The mix named for the pair, if there is one.</summary>
+    internal bool TryGetMix(SkeletalAnimation from, SkeletalAnimation to, out float duration) =>
+        _mixes.TryGetValue((from, to), out duration);
 
     public BoneData? FindBone(string name) => Array.Find(_bones, b => b.Name == name);
 
@@ -90,6 +111,12 @@ public sealed class SkeletonData
         }
         return null;
     }
+
+    /// <summary>Checks a mix's length in seconds.</summary>
+    internal static float MixDuration(float seconds, string parameter) =>
+        float.IsFinite(seconds) && seconds >= 0f
+            ? seconds
+            : throw new ArgumentOutOfRangeException(parameter, seconds, "A mix lasts a finite number of seconds, not negative.");
 
     private static void RequireUniqueNames(IEnumerable<string> names, string what, string parameter)
     {

@@ -10,6 +10,15 @@ internal sealed class SkeletonFile
     public List<SlotEntry?>? Slots { get; set; }
     public List<SkinEntry?>? Skins { get; set; }
     public Dictionary<string, AnimationEntry?>? Animations { get; set; }
+    public float DefaultMix { get; set; }
+    public List<MixEntry?>? Mixes { get; set; }
+}
+
+internal sealed class MixEntry
+{
+    public string? From { get; set; }
+    public string? To { get; set; }
+    public float Duration { get; set; }
 }
 
 internal sealed class BoneEntry

@@ -25,6 +25,8 @@ namespace Sightline.Engine.Animation.Skeletal;
 ///           "body": { "type": "region", "region": "enemy/body", "x": 0, "y": 0, "rotation": 0,
 ///                     "scaleX": 1, "scaleY": 1, "width": 0.6, "height": 1, "color": "#FFFFFF" } } } }
 ///   ],
+///   "defaultMix": 0.15,                            // seconds a switch of animation cross-fades; 0 (the default) cuts
+///   "mixes": [ { "from": "walk", "to": "death", "duration": 0.05 } ],  // other fades for single pairs
 ///   "animations": {
 ///     "walk": {
 ///       "duration": 1,                             // optional; else the last key's time
@@ -99,9 +101,11 @@ public static class SkeletonJson
             ReadSlots(file.Slots ?? []);
             List<Skin> skins = ReadSkins(file.Skins ?? []);
             List<SkeletalAnimation> animations = ReadAnimations(file.Animations ?? []);
+            float defaultMix = NotNegative(file.DefaultMix, "$.defaultMix");
+            List<AnimationMix> mixes = ReadMixes(file.Mixes ?? [], animations);
             try
             {
-                return new SkeletonData(file.Name ?? "", _bones, _slots, skins, animations);
+                return new SkeletonData(file.Name ?? "", _bones, _slots, skins, animations, defaultMix, mixes);
             }
             catch (ArgumentException e)
             {
@@ -236,6 +240,26 @@ public static class SkeletonJson
                 animations.Add(new SkeletalAnimation(name, timelines, duration));
             }
             return animations;
+        }
+
+        private List<AnimationMix> ReadMixes(List<MixEntry?> entries, List<SkeletalAnimation> animations)
+        {
+            var mixes = new List<AnimationMix>(entries.Count);
+            for (int i = 0; i < entries.Count; i++)
+            {
+                string path = $"$.mixes[{i}]";
+                MixEntry entry = entries[i] ?? throw Fail(path, "a mix cannot be null");
+                string from = AnimationName(entry.From, path + ".from", animations);
+                string to = AnimationName(entry.To, path + ".to", animations);
+                mixes.Add(new AnimationMix(from, to, NotNegative(entry.Duration, path + ".duration")));
+            }
+            return mixes;
+        }
+
+        private string AnimationName(string? name, string path, List<SkeletalAnimation> animations)
+        {
+            string found = RequireName(name, path, "animation");
+            return animations.Exists(a => a.Name == found) ? found : throw Fail(path, $"there is no animation '{found}'");
         }
 
         private void AddBoneTimeline(List<Timeline> timelines, BoneProperty property, int boneIndex, List<KeyEntry?>? entries, string path, Func<KeyEntry, Vector2> value)

@@ -17,14 +17,25 @@ public sealed class SlotAttachmentTimeline : Timeline
     public override int TargetIndex => SlotIndex;
     public override bool TargetsSlot => true;
 
-    public override void Apply(Skeleton skeleton, float time)
+    internal override long Channel => (2L << 40) | (uint)SlotIndex;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
     {
+        // Attachments cannot be faded: the one blending in shows from half-way.
+        if (alpha < 0.5f)
+            return;
         // Switches hold: the time is only used to pick the key.
         int key = Locate(time, out _);
         Slot slot = skeleton.Slots[SlotIndex];
         string? name = _names[key];
         if (!string.Equals(slot.AttachmentName, name, StringComparison.Ordinal))
             slot.SetAttachment(name);
+    }
+
+    public override void FadeToSetupPose(Skeleton skeleton, float alpha)
+    {
+        if (alpha >= 0.5f)
+            ResetToSetupPose(skeleton);
     }
 
     public override void ResetToSetupPose(Skeleton skeleton)

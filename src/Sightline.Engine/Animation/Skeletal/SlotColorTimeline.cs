@@ -19,10 +19,20 @@ public sealed class SlotColorTimeline : Timeline
     public override int TargetIndex => SlotIndex;
     public override bool TargetsSlot => true;
 
-    public override void Apply(Skeleton skeleton, float time)
+    internal override long Channel => (1L << 40) | (uint)SlotIndex;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
     {
         int key = Locate(time, out float fraction);
-        skeleton.Slots[SlotIndex].Color = fraction > 0f ? Vector4.Lerp(_colors[key], _colors[key + 1], fraction) : _colors[key];
+        Vector4 color = fraction > 0f ? Vector4.Lerp(_colors[key], _colors[key + 1], fraction) : _colors[key];
+        Slot slot = skeleton.Slots[SlotIndex];
+        slot.Color = alpha >= 1f ? color : Vector4.Lerp(slot.Color, color, alpha);
+    }
+
+    public override void FadeToSetupPose(Skeleton skeleton, float alpha)
+    {
+        Slot slot = skeleton.Slots[SlotIndex];
+        slot.Color = alpha >= 1f ? slot.Data.Color : Vector4.Lerp(slot.Color, slot.Data.Color, alpha);
     }
 
     public override void ResetToSetupPose(Skeleton skeleton)

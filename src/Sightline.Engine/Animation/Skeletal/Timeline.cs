@@ -37,10 +37,22 @@ public abstract class Timeline
     public abstract bool TargetsSlot { get; }
 
     /// <summary>Poses the target as the keys say at <paramref name="time"/>.</summary>
-    public abstract void Apply(Skeleton skeleton, float time);
+    public void Apply(Skeleton skeleton, float time) => Apply(skeleton, time, 1f);
+
+    /// <summary>
+    /// Moves the target the fraction <paramref name="alpha"/> of the way from its pose now to the keyed one
+    /// (1 sets it). What cannot be blended, such as which attachment shows, switches once alpha reaches one half.
+    /// </summary>
+    public abstract void Apply(Skeleton skeleton, float time, float alpha);
+
+    /// <summary>What the timeline moves (one property of one bone or slot); two timelines with the same channel override each other.</summary>
+    internal abstract long Channel { get; }
 
     /// <summary>Puts what this timeline moves back to the setup pose.</summary>
     public abstract void ResetToSetupPose(Skeleton skeleton);
+
+    /// <summary>Moves what this timeline moves the fraction <paramref name="alpha"/> of the way back to the setup pose.</summary>
+    public abstract void FadeToSetupPose(Skeleton skeleton, float alpha);
 
     /// <summary>Checks that a timeline has one <paramref name="values"/> entry per key.</summary>
     protected T[] OnePerKey<T>(T[] values, string parameter)

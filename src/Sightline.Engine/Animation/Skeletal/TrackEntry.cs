@@ -8,7 +8,8 @@ namespace Sightline.Engine.Animation.Skeletal;
 /// Entries are pooled by their state, so switching animations allocates nothing. An entry is yours to
 /// read, change and subscribe to from the call that returns it until it ends: its <see cref="End"/>
 /// event, or for a queued entry the clearing or replacing of its track before it started. Once the
-/// state call in which it ended returns, the entry is wiped (handlers too) and handed out again by a later
+/// state call in which it ended returns (or, when it fades out under the entry that replaced it, once
+/// that fade is over), the entry is wiped (handlers too) and handed out again by a later
 /// <see cref="AnimationState.SetAnimation(int, string, bool)"/> or <see cref="AnimationState.AddAnimation(int, string, bool, float)"/>,
 /// so drop references to it by then; <see cref="AnimationState.GetCurrent"/> always answers the live entry.
 /// </remarks>
@@ -43,6 +44,21 @@ public sealed class TrackEntry
 
     /// <summary>The entry queued to follow this one, if any.</summary>
     public TrackEntry? Next { get; internal set; }
+
+    /// <summary>While this entry fades in: the entry it replaced, which goes on posing under it until the fade is over.</summary>
+    public TrackEntry? MixingFrom { get; internal set; }
+
+    /// <summary>
+    /// Seconds this entry takes to fade in over the one it replaced, from the state's mixes; it may be changed
+    /// right after the entry starts.
+    /// </summary>
+    public float MixDuration { get; set; }
+
+    /// <summary>Seconds of the fade in done.</summary>
+    public float MixTime { get; internal set; }
+
+    /// <summary>How far the fade in has come, from 0 to 1; 1 with nothing to fade from.</summary>
+    public float MixWeight => MixingFrom is null || MixDuration <= 0f ? 1f : MathF.Min(1f, MixTime / MixDuration);
 
     /// <summary>A one-shot entry that has reached its end (it holds its last pose).</summary>
     public bool IsComplete { get; internal set; }
@@ -82,6 +98,9 @@ public sealed class TrackEntry
         _trackTime = 0f;
         TimeScale = 1f;
         IsComplete = false;
+        MixingFrom = null;
+        MixDuration = 0f;
+        MixTime = 0f;
         Pooled = false;
     }
 
@@ -89,6 +108,7 @@ public sealed class TrackEntry
     internal void Recycle()
     {
         Next = null;
+        MixingFrom = null;
         Start = null;
         Complete = null;
         End = null;

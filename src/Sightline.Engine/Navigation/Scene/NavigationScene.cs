@@ -20,9 +20,21 @@ public sealed class NavigationScene
     /// <summary>Builds the mesh from every enabled source under <paramref name="root"/> and puts the agents on it.</summary>
     public NavMesh Bake(SceneObject root)
     {
+        CollectSources(root, _walkables, _obstacles);
+        Mesh = NavMesh.Build(Settings, _walkables, _obstacles);
+        foreach (var agent in _agents)
+            agent.Attach(Mesh);
+        return Mesh;
+    }
+
+    /// <summary>Fills the lists (cleared first) with the ground and obstacles of every enabled source under <paramref name="root"/>.</summary>
+    public static void CollectSources(SceneObject root, List<NavWalkable> walkables, List<NavBox> obstacles)
+    {
         ArgumentNullException.ThrowIfNull(root);
-        _walkables.Clear();
-        _obstacles.Clear();
+        ArgumentNullException.ThrowIfNull(walkables);
+        ArgumentNullException.ThrowIfNull(obstacles);
+        walkables.Clear();
+        obstacles.Clear();
         var sources = new List<NavMeshSource>();
         root.GetComponentsInChildren(sources);
         foreach (var source in sources)
@@ -30,14 +42,10 @@ public sealed class NavigationScene
             if (!source.IsActiveAndEnabled)
                 continue;
             if (source.Kind == NavSourceKind.Walkable)
-                _walkables.Add(NavWalkable.FromBox(source.WorldBox, source.Area));
+                walkables.Add(NavWalkable.FromBox(source.WorldBox, source.Area));
             else
-                _obstacles.Add(source.WorldBox);
+                obstacles.Add(source.WorldBox);
         }
-        Mesh = NavMesh.Build(Settings, _walkables, _obstacles);
-        foreach (var agent in _agents)
-            agent.Attach(Mesh);
-        return Mesh;
     }
 
     /// <summary>Drops the mesh (the level is gone); agents stop until the next bake.</summary>

@@ -130,7 +130,7 @@ public sealed partial class SGameplay
 
         // The player is safe in the third-person view.
         var roll = Runtime.Random.Value;
-        if (roll > _enemyHitChance || !_mData.IsFirstPersonMode.Value)
+        if (roll > _enemyHitChance || !_mData.IsFirstPersonMode.Value || PlayerTakesNoDamage)
             return;
         _mData.PlayerHealth.Value -= core.EnemyShotDamage;
         var screen = Runtime.Screen;

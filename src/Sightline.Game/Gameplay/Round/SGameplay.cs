@@ -64,6 +64,9 @@ public sealed partial class SGameplay : BaseSystem
     /// <summary>Where the round's sounds and vibrations go; silent until the sound and vibration managers take them.</summary>
     public IRoundFeedback Feedback { get; set; } = ManagersRoundFeedback.Instance;
 
+    /// <summary>The enemies' hits do the player no harm; a developer switch.</summary>
+    public bool PlayerTakesNoDamage { get; set; }
+
     private CoreConfig Core => _mConfig.Core;
 
     private Vector2 LimitX => _level!.CameraAngleLimitX;
@@ -163,9 +166,11 @@ public sealed partial class SGameplay : BaseSystem
         return alive;
     }
 
-    private Task RoundWin() => EndRound(won: true);
+    /// <summary>Ends the round now as won, the way the last kill does.</summary>
+    public Task RoundWin() => EndRound(won: true);
 
-    private Task RoundFail() => EndRound(won: false);
+    /// <summary>Ends the round now as lost, the way the fatal hit does.</summary>
+    public Task RoundFail() => EndRound(won: false);
 
     /// <summary>The first end of a round stops everything it does and, after the round-end delay, announces the result; a second one is ignored.</summary>
     private async Task EndRound(bool won)

@@ -89,10 +89,13 @@ public sealed class MGame : Manager<MGame>
         return cost.GetCost(UpgradesConfig.GetUpgradeRP(upgradeType).Value);
     }
 
-    /// <summary>Buys one level of <paramref name="upgradeType"/> if the money covers its price; false, and nothing changes, otherwise.</summary>
+    /// <summary>
+    /// Buys one level of <paramref name="upgradeType"/> if the money covers its price; false, and nothing
+    /// changes, otherwise. A price that overflowed below 0 sells nothing: it would pay the player.
+    /// </summary>
     public bool TryBuyUpgrade(UpgradeType upgradeType)
     {
-        if (GetUpgradeCost(upgradeType) is not { } price || _mData.Money.Value < price)
+        if (GetUpgradeCost(upgradeType) is not { } price || price < 0 || _mData.Money.Value < price)
             return false;
         _mData.Money.Value -= price;
         UpgradesConfig.GetUpgradeRP(upgradeType).Value += 1;

@@ -4,6 +4,7 @@ using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Services;
 using Sightline.Framework.Core;
+using Sightline.Framework.Ui;
 using Sightline.Game.App;
 using Sightline.Game.Audio;
 using Sightline.Game.Configs;
@@ -14,7 +15,8 @@ namespace Sightline.Game.Managers.Sound;
 /// Plays the sound effects and the music by kind, at the volumes of the sounds config, and follows the
 /// player's sound switch: while it is off both channels are muted and effect requests are dropped.
 /// Gameplay asks for its effects through <see cref="PlaySound(SoundTypes)"/> (shots, explosions,
-/// enemy shots, reloading); the round-end stingers play by themselves when a round is won or lost.
+/// enemy shots, reloading); the round-end stingers play by themselves when a round is won or lost,
+/// and every press of an interface button clicks.
 /// Nothing starts the music on its own; <see cref="PlayMusic"/> and its sisters are there for use.
 /// </summary>
 public sealed class MSound : Manager<MSound>
@@ -72,6 +74,8 @@ public sealed class MSound : Manager<MSound>
 
         Events.WinConditionReached.Subscribe(this, static (_, sound) => sound.PlaySound(SoundTypes.Win)).AddTo(LifetimeDisposables);
         Events.LoseConditionReached.Subscribe(this, static (_, sound) => sound.PlaySound(SoundTypes.Lose)).AddTo(LifetimeDisposables);
+        if (UIManager.Get() is { } ui)
+            FollowButtonClicks(ui.UiButtonClicked);
 
         void Check(bool stated, string error)
         {

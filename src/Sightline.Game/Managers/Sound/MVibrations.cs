@@ -2,6 +2,7 @@ using R3;
 using Sightline.Engine.Core;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
+using Sightline.Framework.Ui;
 using Sightline.Game.Configs;
 
 namespace Sightline.Game.Managers.Sound;
@@ -10,7 +11,7 @@ namespace Sightline.Game.Managers.Sound;
 /// Plays the haptic effects by kind and follows the player's vibration switch. Devices with rich
 /// haptics play the configured preset; the others a custom pulse, or a default pulse that is skipped
 /// when it would follow the previous pulse too closely to be felt apart. Gameplay asks for impacts
-/// through <see cref="PlayVibration"/>.
+/// through <see cref="PlayVibration"/>; every press of an interface button is felt.
 /// </summary>
 public sealed class MVibrations : Manager<MVibrations>
 {
@@ -47,6 +48,8 @@ public sealed class MVibrations : Manager<MVibrations>
         MData.Get()!.VibrationEnabled
             .Subscribe(this, static (enabled, vibrations) => vibrations.VibrationsEnabled.Value = enabled)
             .AddTo(LifetimeDisposables);
+        if (UIManager.Get() is { } ui)
+            FollowButtonClicks(ui.UiButtonClicked);
     }
 
     /// <summary>

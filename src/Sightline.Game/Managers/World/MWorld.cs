@@ -19,7 +19,6 @@ public sealed class MWorld : Manager<MWorld>
 {
     private MData _mData = null!;
     private MConfig _mConfig = null!;
-    private LevelsConfig _levelsConfig = null!;
     private CLevelData? _level;
 
     /// <summary>The level instance in the scene; empty while none is loaded.</summary>
@@ -37,6 +36,9 @@ public sealed class MWorld : Manager<MWorld>
     /// <summary>At the start of every level load, after the previous level is gone.</summary>
     public readonly OrderedReactiveCommand LevelReloading = new();
 
+    // Read on every load, so levels reloaded into the config are the ones played next.
+    private LevelsConfig Levels => _mConfig.Levels;
+
     /// <summary>How the level now loaded was chosen.</summary>
     public LevelAnalyticsData CurrentLevelAnalyticsData { get; private set; } = new();
 
@@ -45,7 +47,6 @@ public sealed class MWorld : Manager<MWorld>
         LevelLoaded.Value = false;
         _mData = MData.Get()!;
         _mConfig = MConfig.Get()!;
-        _levelsConfig = _mConfig.Levels;
         CurrentLevelAnalyticsData = new LevelAnalyticsData();
     }
 
@@ -58,7 +59,7 @@ public sealed class MWorld : Manager<MWorld>
         CurrentLevelAnalyticsData = analytics;
         var template = GetLevel(_mData.Level.Value, analytics);
 
-        _level = Component.Instantiate(template, _levelsConfig.LevelSpawnPosition, Quaternion.Identity);
+        _level = Component.Instantiate(template, Levels.LevelSpawnPosition, Quaternion.Identity);
         CurrentLevel.Value = _level;
 
         var playerTemplate = _mConfig.Core.PlayerPrefab;
@@ -103,8 +104,8 @@ public sealed class MWorld : Manager<MWorld>
             LogError("level index is less than 0!");
             throw new IndexOutOfRangeException("level index is less than 0!");
         }
-        var entry = LevelPicker.Pick(_levelsConfig, levelIndex, analyticsData, Runtime.Random);
-        return _levelsConfig.Levels[entry];
+        var entry = LevelPicker.Pick(Levels, levelIndex, analyticsData, Runtime.Random);
+        return Levels.Levels[entry];
     }
 
     public CLevelData GetLevel(int levelIndex) => GetLevel(levelIndex, new LevelAnalyticsData());

@@ -51,6 +51,11 @@ public class SkeletonJsonTests
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "Rifle Idle": { "bones": { "a": { "rotate": [ { "time": 1 }, { "time": 0.5 } ] } } } } }""", "$.animations['Rifle Idle'].bones.a.rotate[1].time")]
     [InlineData("""{ "animations": { "walk": { "bones": { "ghost": { } } } } }""", "$.animations.walk.bones.ghost")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" } ], "animations": { "walk": { "slots": { "s": { "color": [ { "time": 0, "color": "red" } ] } } } } }""", "$.animations.walk.slots.s.color[0].color")]
+    [InlineData("""{ "defaultMix": -0.5 }""", "$.defaultMix")]
+    [InlineData("""{ "animations": { "a": { } }, "mixes": [ { "from": "a", "to": "b", "duration": 1 } ] }""", "$.mixes[0].to")]
+    [InlineData("""{ "animations": { "a": { } }, "mixes": [ { "to": "a", "duration": 1 } ] }""", "$.mixes[0].from")]
+    [InlineData("""{ "animations": { "a": { } }, "mixes": [ { "from": "a", "to": "a", "duration": -1 } ] }""", "$.mixes[0].duration")]
+    [InlineData("""{ "mixes": [ null ] }""", "$.mixes[0]")]
     [InlineData("""[]""", "$")]
     [InlineData("""null""", "$")]
     public void Malformed_IsRefusedNamingTheSourceAndPath(string json, string path)

@@ -9,9 +9,13 @@ public sealed class TrackEntryPoolTests
 
     private AnimationState State => _enemy.State;
 
-    [Fact]
-    public void SwitchingAnimations_AllocatesNothingAfterWarmUp()
+    [Theory]
+    [InlineData(0f)] // cuts
+    [InlineData(0.05f)] // fades that end between switches
+    [InlineData(1f)] // fades cut short by the next switch, several at once
+    public void SwitchingAnimations_AllocatesNothingAfterWarmUp(float mix)
     {
+        State.DefaultMix = mix;
         bool walking = false;
         long bytes = Allocations.Measure(() =>
         {

@@ -24,7 +24,20 @@ public sealed class EndpointUploadTests : IDisposable
     private void Flush()
     {
         _upload.SendBuffered();
-        _host.AdvanceUntil(() => _upload.LastPost.IsCompleted);
+        AwaitPost();
+    }
+
+    // The post's answer (or its cancellation) comes back from the thread pool, which a busy machine may
+    // keep waiting for many frames; the loop runs on until it has, within a bound.
+    private void AwaitPost()
+    {
+        var bound = System.Diagnostics.Stopwatch.StartNew();
+        while (!_upload.LastPost.IsCompleted && bound.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _host.Advance();
+            Thread.Yield();
+        }
+        Assert.True(_upload.LastPost.IsCompleted, "the post never ended");
     }
 
     [Fact]
@@ -88,7 +101,7 @@ public sealed class EndpointUploadTests : IDisposable
         Assert.Single(_endpoint.Posts);
 
         answer.SetResult(new HttpResponseMessage(HttpStatusCode.OK));
-        _host.AdvanceUntil(() => _upload.LastPost.IsCompleted);
+        AwaitPost();
         Assert.Equal(1, _upload.PendingCount);
         _endpoint.Answer = () => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK));
         Flush();
@@ -106,7 +119,7 @@ public sealed class EndpointUploadTests : IDisposable
         _upload.SendBuffered();
 
         _upload.Dispose();
-        _host.AdvanceUntil(() => _upload.LastPost.IsCompleted);
+        AwaitPost();
         _upload.Report("level_finish", [new("result", "lose")]);
         _upload.SendBuffered();
 
