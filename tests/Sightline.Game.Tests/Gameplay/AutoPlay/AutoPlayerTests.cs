@@ -7,14 +7,9 @@ namespace Sightline.Game.Tests.Gameplay.AutoPlay;
 
 public sealed class AutoPlayerTests
 {
-    // Guards stand behind crates that the barrel meant to clear them does not move (only the crates
-    // within its push reach are thrown, and those barely), so nobody can win these levels as they are.
-    private const string HiddenForGood = "guards stay hidden behind crates the level's barrel does not blow away";
-    private static readonly string[] Unwinnable = ["levels/level08.json", "levels/level14.json", "levels/level16.json"];
+    private const string Fortress = "Level16_Fortress";
 
-    public static TheoryData<int, string> Levels => ShippedLevel.Table(level => !Unwinnable.Contains(level.File));
-
-    public static TheoryData<int, string> UnwinnableLevels => ShippedLevel.Table(level => Unwinnable.Contains(level.File));
+    public static TheoryData<int, string> Levels => ShippedLevel.Table();
 
     /// <summary>The game with the auto-player in it from the first frame.</summary>
     internal static HostedGame AutoPlayed(MemoryPreferenceStore? store = null, string? contentDirectory = null)
@@ -27,13 +22,6 @@ public sealed class AutoPlayerTests
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_auto_player_wins_each_shipped_level_within_its_shot_budget_and_an_idle_player_loses_it(int index, string file)
-        => WinsAndIdleLoses(index, file);
-
-    [Theory(Skip = HiddenForGood)]
-    [MemberData(nameof(UnwinnableLevels))]
-    public void The_auto_player_wins_the_levels_whose_guards_hide_behind_crates(int index, string file) => WinsAndIdleLoses(index, file);
-
-    private static void WinsAndIdleLoses(int index, string file)
     {
         var level = ShippedLevel.At(index);
 
@@ -83,8 +71,8 @@ public sealed class AutoPlayerTests
         var memory = new Dictionary<int, long>();
         game.Rounds.RoundEnded += round =>
         {
-            // Rounds 20 and 50 play the same level.
-            if (round.Number is not (20 or 50))
+            // Rounds 17 and 50 play the same level, the first of the looped ones.
+            if (round.Number is not (17 or 50))
                 return;
             objects[round.Number] = game.Host.Scenes.FindObjectsOfType<Component>(includeInactive: true).Count;
             memory[round.Number] = GC.GetTotalMemory(forceFullCollection: true);
@@ -92,12 +80,14 @@ public sealed class AutoPlayerTests
 
         var results = game.PlayRounds(50, maxFrames: 60 * 60 * 30);
 
-        var lost = ShippedLevel.All.Where(level => Unwinnable.Contains(level.File)).Select(level => level.Name).ToHashSet();
-        Assert.All(results, round => Assert.True(round.Won || lost.Contains(round.Level), round.ToString()));
-        Assert.Equal(results[19].Level, results[49].Level);
+        // Once a run of wins has raised the difficulty, the fortress's ten guards can outshoot the auto-player:
+        // the round is lost and played again, and the difficulty falls until it is won.
+        Assert.All(results, round => Assert.True(round.Won || round.Level == Fortress, round.ToString()));
+        Assert.All(results.GroupBy(round => round.Level), level => Assert.Contains(level, round => round.Won));
+        Assert.Equal(results[16].Level, results[49].Level);
         Assert.Empty(game.Host.Log.Errors);
         Assert.Empty(game.Host.Log.Warnings);
-        Assert.Equal(objects[20], objects[50]);
-        Assert.InRange(memory[50], 0, memory[20] * 105 / 100);
+        Assert.Equal(objects[17], objects[50]);
+        Assert.InRange(memory[50], 0, memory[17] * 105 / 100);
     }
 }

@@ -14,11 +14,11 @@ public sealed record ShippedLevel(int Index, string File, string Name, int Enemi
 
     public static IReadOnlyList<ShippedLevel> All { get; } = Read();
 
-    /// <summary>The levels <paramref name="which"/> picks, by their place in the list and their file.</summary>
-    public static TheoryData<int, string> Table(Func<ShippedLevel, bool> which)
+    /// <summary>Every level, by its place in the list and its file.</summary>
+    public static TheoryData<int, string> Table()
     {
         var table = new TheoryData<int, string>();
-        foreach (var level in All.Where(which))
+        foreach (var level in All)
             table.Add(level.Index, level.File);
         return table;
     }

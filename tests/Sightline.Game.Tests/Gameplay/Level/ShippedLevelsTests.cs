@@ -169,7 +169,11 @@ public sealed class ShippedLevelsTests
         return barrel.Transform.TransformPoint(collider.Center);
     }
 
-    /// <summary>The destructable pieces some barrel's blast throws, found as the round's explosion finds them.</summary>
+    /// <summary>
+    /// The destructable pieces some barrel's blast throws clear: found as the round's explosion finds them,
+    /// and only those whose body's centre is within the push's reach of the barrel's base; the others
+    /// come loose in the blast but are never pushed, so they stay where they are.
+    /// </summary>
     private static HashSet<ColliderComponent> InReachOfABlast(ShippedLevel level)
     {
         var found = new ColliderComponent?[PhysicsWorld.MaxRaycastHits];
@@ -178,8 +182,11 @@ public sealed class ShippedLevelsTests
         {
             var p = barrel.Transform.Position;
             var half = Vector3.UnitY * barrel.Height / 2f;
+            // The push fades to nothing at the larger of the blast's radius and height.
+            var reach = MathF.Max(barrel.Radius, barrel.Height);
             var count = Physics.OverlapCapsule(p - half, p + half, barrel.Radius, found);
-            cleared.UnionWith(found.Take(count).Where(c => c!.Tag == ActorLayers.DestructableTag)!);
+            cleared.UnionWith(found.Take(count).Where(c => c!.Tag == ActorLayers.DestructableTag
+                && c.AttachedRigidbody is { } body && Vector3.Distance(body.Transform.Position, p) < reach)!);
         }
         return cleared;
     }
