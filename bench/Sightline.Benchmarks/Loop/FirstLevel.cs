@@ -14,22 +14,10 @@ internal static class FirstLevel
     {
         var host = new EngineTestHost();
         DataStore.Current = new MemoryPreferenceStore();
-        MainScene.Load(GameContent.Load(RepositoryContent()));
+        MainScene.Load(GameContent.Load(RepositoryContent.Directory));
         host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
         return host;
     }
 
     public static void Close(EngineTestHost host) => host.Dispose();
-
-    // Benchmarks run from a generated folder below the repository; the content folder is found above it.
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "configs", "CoreConfig.json")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
-    }
 }
