@@ -21,7 +21,7 @@ internal sealed class SolidBatch : IDisposable
     private static readonly int Stride = VertexPositionNormalColor.Declaration.VertexStride;
 
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<(MeshKind, int), UnitMesh> _meshes = new();
+    private readonly Dictionary<(MeshKind, MeshCuts), UnitMesh> _meshes = new();
     private readonly Dictionary<Material, int> _materialOrder = new(ReferenceEqualityComparer.Instance);
 
     // The shapes as last baked, in the world's order, so that any change to the list shows at once.
@@ -227,11 +227,23 @@ internal sealed class SolidBatch : IDisposable
         }
     }
 
-    /// <summary>Long shapes have their faces cut into cells so the fog, worked out at the corners, fades along them.</summary>
-    private static int CutsFor(MeshKind kind, in Matrix4x4 m) => SceneRenderer.UsesFineMesh(m) ? SceneRenderer.FineSubdivisions : 1;
+    /// <summary>
+    /// Long shapes have their faces cut into cells so the fog, worked out at the corners, fades along
+    /// them; each edge is cut as finely as a face of the longest size would be, so thin edges stay whole.
+    /// </summary>
+    private static MeshCuts CutsFor(MeshKind kind, in Matrix4x4 m)
+    {
+        if (!SceneRenderer.UsesFineMesh(m))
+            return MeshCuts.Uniform(1);
+        var extent = new Vector3(
+            new Vector3(m.M11, m.M12, m.M13).Length(),
+            new Vector3(m.M21, m.M22, m.M23).Length(),
+            new Vector3(m.M31, m.M32, m.M33).Length());
+        return MeshCuts.ToCells(kind, extent, SceneRenderer.FineMeshExtent / SceneRenderer.FineSubdivisions, SceneRenderer.FineSubdivisions);
+    }
 
     /// <summary>The unit mesh for the cuts, made the first time any shape needs it; none for a kind with no geometry.</summary>
-    private UnitMesh? MeshFor(MeshKind kind, int cuts)
+    private UnitMesh? MeshFor(MeshKind kind, MeshCuts cuts)
     {
         if (!Enum.IsDefined(kind))
             return null;
@@ -264,11 +276,11 @@ internal sealed class SolidBatch : IDisposable
         public int VertexCount => Positions.Length;
     }
 
-    private struct Baked(MeshShape shape, MeshKind kind, int cuts, UnitMesh? mesh, Matrix4x4 matrix, XnaColor color)
+    private struct Baked(MeshShape shape, MeshKind kind, MeshCuts cuts, UnitMesh? mesh, Matrix4x4 matrix, XnaColor color)
     {
         public readonly MeshShape Shape = shape;
         public readonly MeshKind Kind = kind;
-        public readonly int Cuts = cuts;
+        public readonly MeshCuts Cuts = cuts;
         public readonly UnitMesh? Mesh = mesh;
         public Matrix4x4 Matrix = matrix;
         public XnaColor Color = color;
