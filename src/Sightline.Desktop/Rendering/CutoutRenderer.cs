@@ -29,6 +29,7 @@ internal sealed class CutoutRenderer : IDisposable
     private readonly AlphaTestEffect _effect;
     private readonly CutoutBatch _batch;
     private readonly int[] _layerEnds = new int[Layers.Length];
+    private long[] _nearestFirst = new long[64];
 
     public CutoutRenderer(GraphicsDevice device, PictureAtlas atlas)
     {
@@ -118,9 +119,19 @@ internal sealed class CutoutRenderer : IDisposable
         // Characters stand upright: their plane turns about the vertical only.
         var standRight = new NVector3(flatForward.Z, 0f, -flatForward.X);
 
+        // Nearest first, and each character's front parts before its back ones: the depth test then
+        // throws away the hidden pixels of a crowd before their picture is looked up. A character's
+        // parts never share a depth, so the order changes nothing on the screen.
         var skeletons = world.Skeletons;
+        if (_nearestFirst.Length < skeletons.Count)
+            _nearestFirst = new long[Math.Max(skeletons.Count, _nearestFirst.Length * 2)];
+        var eye = view.Position;
         for (var i = 0; i < skeletons.Count; i++)
-            AddSkeleton(skeletons[i], standRight, flatForward);
+            _nearestFirst[i] = ((long)SortableBits(NVector3.Dot(skeletons[i].Transform.Position - eye, flatForward)) << 32) | (uint)i;
+        var order = _nearestFirst.AsSpan(0, skeletons.Count);
+        order.Sort();
+        foreach (var key in order)
+            AddSkeleton(skeletons[(int)(key & uint.MaxValue)], standRight, flatForward);
         var sprites = world.Sprites;
         for (var i = 0; i < sprites.Count; i++)
             AddSprite(sprites[i], view.Right, view.Up, onTop: false);
@@ -144,7 +155,7 @@ internal sealed class CutoutRenderer : IDisposable
         var scale = t.LossyScale;
         Span<NVector2> corners = stackalloc NVector2[4];
         var slots = skeleton.Slots;
-        for (var s = 0; s < slots.Count; s++)
+        for (var s = slots.Count - 1; s >= 0; s--)
         {
             var slot = slots[s];
             if (slot.Attachment is not RegionAttachment region || !_atlas.TryFind(region.RegionId, out var picture))
@@ -159,6 +170,13 @@ internal sealed class CutoutRenderer : IDisposable
                 Corner(lift, right, corners[3], scale),
                 color, picture);
         }
+    }
+
+    /// <summary>The float's bits as an integer that sorts as the floats do.</summary>
+    private static int SortableBits(float value)
+    {
+        var bits = BitConverter.SingleToInt32Bits(float.IsNaN(value) ? float.MaxValue : value);
+        return bits >= 0 ? bits : bits ^ int.MaxValue;
     }
 
     private static NVector3 Corner(NVector3 lift, NVector3 right, NVector2 corner, NVector3 scale)
