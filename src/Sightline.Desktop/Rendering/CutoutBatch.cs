@@ -1,7 +1,6 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using NVector3 = System.Numerics.Vector3;
-using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Sightline.Desktop.Rendering;
 
@@ -46,17 +45,33 @@ internal sealed class CutoutBatch : IDisposable
 
     public void Clear() => Count = 0;
 
+    /// <summary>Takes back the quads added after the first <paramref name="count"/>.</summary>
+    public void Truncate(int count) => Count = Math.Clamp(count, 0, Count);
+
+    /// <summary>The box around the corners of the quads from <paramref name="first"/> on.</summary>
+    public BoundingBox BoundsFrom(int first)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var v = first * VerticesPerQuad; v < Count * VerticesPerQuad; v++)
+        {
+            min = Vector3.Min(min, _vertices[v].Position);
+            max = Vector3.Max(max, _vertices[v].Position);
+        }
+        return new BoundingBox(min, max);
+    }
+
     /// <summary>Adds a picture on the quad with corners bottom left, bottom right, top right, top left.</summary>
-    public void Add(NVector3 a, NVector3 b, NVector3 c, NVector3 d, XnaColor color, in PictureAtlas.Entry picture)
+    public void Add(NVector3 a, NVector3 b, NVector3 c, NVector3 d, Color color, in PictureAtlas.Entry picture)
     {
         var at = Count * VerticesPerQuad;
         if (at == _vertices.Length)
             Array.Resize(ref _vertices, _vertices.Length * 2);
         var (u0, v0, u1, v1) = (picture.UvMin.X, picture.UvMin.Y, picture.UvMax.X, picture.UvMax.Y);
-        _vertices[at] = new VertexPositionColorTexture(a.ToXna(), color, new XnaVector2(u0, v1));
-        _vertices[at + 1] = new VertexPositionColorTexture(b.ToXna(), color, new XnaVector2(u1, v1));
-        _vertices[at + 2] = new VertexPositionColorTexture(c.ToXna(), color, new XnaVector2(u1, v0));
-        _vertices[at + 3] = new VertexPositionColorTexture(d.ToXna(), color, new XnaVector2(u0, v0));
+        _vertices[at] = new VertexPositionColorTexture(a.ToXna(), color, new Vector2(u0, v1));
+        _vertices[at + 1] = new VertexPositionColorTexture(b.ToXna(), color, new Vector2(u1, v1));
+        _vertices[at + 2] = new VertexPositionColorTexture(c.ToXna(), color, new Vector2(u1, v0));
+        _vertices[at + 3] = new VertexPositionColorTexture(d.ToXna(), color, new Vector2(u0, v0));
         Count++;
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Cameras;
@@ -30,6 +31,7 @@ internal sealed class CutoutRenderer : IDisposable
     private readonly CutoutBatch _batch;
     private readonly int[] _layerEnds = new int[Layers.Length];
     private long[] _nearestFirst = new long[64];
+    private readonly BoundingFrustum _view = new(Microsoft.Xna.Framework.Matrix.Identity);
 
     public CutoutRenderer(GraphicsDevice device, PictureAtlas atlas)
     {
@@ -66,6 +68,9 @@ internal sealed class CutoutRenderer : IDisposable
         _ => DepthStencilState.DepthRead,
     };
 
+    /// <summary>Whether characters wholly out of sight are left out; on except for pictures to compare against.</summary>
+    public bool LeavesOutOfSight { get; init; } = true;
+
     /// <summary>The quads gathered by the last <see cref="Prepare"/>.</summary>
     public CutoutBatch Quads => _batch;
 
@@ -80,7 +85,7 @@ internal sealed class CutoutRenderer : IDisposable
 
     public void Draw(RenderWorld world, Camera camera, BasicEffect solids)
     {
-        Prepare(world, camera);
+        Prepare(world, camera, solids);
         Apply(solids);
         _batch.Upload();
         foreach (var layer in Layers)
@@ -109,10 +114,11 @@ internal sealed class CutoutRenderer : IDisposable
         _device.SamplerStates[0] = SamplerState.LinearClamp;
     }
 
-    /// <summary>Gathers the frame's quads, layer by layer, as <paramref name="camera"/> sees them.</summary>
-    public void Prepare(RenderWorld world, Camera camera)
+    /// <summary>Gathers the frame's quads, layer by layer, as <paramref name="camera"/> sees them through the solids' lens.</summary>
+    public void Prepare(RenderWorld world, Camera camera, BasicEffect solids)
     {
         _batch.Clear();
+        _view.Matrix = solids.View * solids.Projection;
         var view = camera.Transform;
         var flatForward = new NVector3(view.Forward.X, 0f, view.Forward.Z);
         flatForward = flatForward.LengthSquared() > 1e-8f ? NVector3.Normalize(flatForward) : NVector3.UnitZ;
@@ -154,6 +160,7 @@ internal sealed class CutoutRenderer : IDisposable
         var origin = t.Position;
         var scale = t.LossyScale;
         Span<NVector2> corners = stackalloc NVector2[4];
+        var first = _batch.Count;
         var slots = skeleton.Slots;
         for (var s = slots.Count - 1; s >= 0; s--)
         {
@@ -170,6 +177,9 @@ internal sealed class CutoutRenderer : IDisposable
                 Corner(lift, right, corners[3], scale),
                 color, picture);
         }
+        // A character wholly out of sight (off to the side, or outside the scope's narrow view) costs the card nothing.
+        if (LeavesOutOfSight && _view.Contains(_batch.BoundsFrom(first)) == ContainmentType.Disjoint)
+            _batch.Truncate(first);
     }
 
     /// <summary>The float's bits as an integer that sorts as the floats do.</summary>

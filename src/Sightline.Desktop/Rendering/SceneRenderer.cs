@@ -45,6 +45,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The baked solids, for checks on how they are drawn.</summary>
     internal SolidBatch Solids => _solids;
 
+    internal CutoutRenderer Cutouts => _cutouts;
+
     /// <summary>Draws the world as the engine's main camera sees it into whatever target is set, filling its whole viewport.</summary>
     public void Draw(RenderWorld world) => Draw(world, Camera.Main);
 

@@ -26,7 +26,7 @@ public sealed class SceneBatchingTests(GraphicsFixture graphics)
 
     public static TheoryData<string> Changes => new()
     {
-        "nothing", "a crowd of 100 guards", "pop-up words, a spark and a burst of particles", "the walls' material recoloured", "the crate moved and turned", "the barrel gone",
+        "nothing", "a crowd of 100 guards, some out of sight", "pop-up words, a spark and a burst of particles", "the walls' material recoloured", "the crate moved and turned", "the barrel gone",
     };
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class SceneBatchingTests(GraphicsFixture graphics)
 
         switch (change)
         {
-            case "a crowd of 100 guards":
+            case "a crowd of 100 guards, some out of sight":
                 AddCrowd(level, 100);
                 break;
             case "pop-up words, a spark and a burst of particles":
@@ -153,6 +153,25 @@ public sealed class SceneBatchingTests(GraphicsFixture graphics)
     }
 
     [Fact]
+    public void A_guard_out_of_sight_adds_no_quads_and_one_in_sight_does()
+    {
+        using var yard = new Yard(graphics);
+        var (level, world, renderers) = (yard.Level, yard.World, yard.Renderers);
+        var quads = () => { renderers.Batched(world); return renderers.Cutouts.Quads.Count; };
+        var before = quads();
+
+        AddGuard(level, new Vector3(0f, 0f, -30f));
+        yard.Host.Advance();
+        var behind = quads();
+        AddGuard(level, new Vector3(1f, 0f, 10f));
+        yard.Host.Advance();
+        var inFront = quads();
+
+        Assert.Equal(before, behind);
+        Assert.True(inFront > before, $"{inFront} quads with a guard in sight, {before} without");
+    }
+
+    [Fact]
     public void Drawing_frames_while_a_shape_moves_and_a_material_changes_colour_allocates_nothing()
     {
         using var yard = new Yard(graphics);
@@ -194,12 +213,17 @@ public sealed class SceneBatchingTests(GraphicsFixture graphics)
         sprite.Transform.Position = position;
     }
 
-    /// <summary>Copies of the first guard in rows across the yard, the nearest just in front of the player.</summary>
+    /// <summary>Copies of the first guard in rows across the yard and beyond its walls, the nearest just in front of the player.</summary>
     private static void AddCrowd(CLevelData level, int guards)
     {
-        var guard = level.Enemies[0];
         for (var i = 0; i < guards; i++)
-            Component.Instantiate(guard, new Vector3(-6f + (i % 10) * 1.3f, 0f, 4f + (i / 10) * 1.9f), Quaternion.Identity, guard.Transform.Parent);
+            AddGuard(level, new Vector3(-13f + (i % 20) * 1.3f, 0f, 4f + (i / 20) * 1.9f));
+    }
+
+    private static void AddGuard(CLevelData level, Vector3 position)
+    {
+        var guard = level.Enemies[0];
+        Component.Instantiate(guard, position, Quaternion.Identity, guard.Transform.Parent);
     }
 
     private static void AssertAlike(XnaColor[] expected, XnaColor[] actual)
@@ -265,6 +289,8 @@ public sealed class SceneBatchingTests(GraphicsFixture graphics)
         }
 
         public SolidBatch Solids => _batched.Solids;
+
+        public CutoutRenderer Cutouts => _batched.Cutouts;
 
         public XnaColor[] Batched(RenderWorld world) => Render(() => _batched.Draw(world));
 

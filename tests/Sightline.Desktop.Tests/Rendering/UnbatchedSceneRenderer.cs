@@ -9,7 +9,7 @@ namespace Sightline.Desktop.Tests.Rendering;
 /// <summary>
 /// The scene drawn the plain way, to hold the batched renderer's picture against: every shape its own
 /// call with its own world matrix and colour in the effect, every cut-out quad its own call from the
-/// cut-out renderer's quads, with the same camera, light and fog.
+/// cut-out renderer's quads, none left out for being out of sight, with the same camera, light and fog.
 /// </summary>
 internal sealed class UnbatchedSceneRenderer : IDisposable
 {
@@ -22,7 +22,7 @@ internal sealed class UnbatchedSceneRenderer : IDisposable
     {
         _device = device;
         _effect = SceneRenderer.CreateSolidsEffect(device);
-        _cutouts = new CutoutRenderer(device, pictures);
+        _cutouts = new CutoutRenderer(device, pictures) { LeavesOutOfSight = false };
         foreach (var kind in Enum.GetValues<MeshKind>())
         {
             foreach (var fine in (bool[])[false, true])
@@ -52,7 +52,7 @@ internal sealed class UnbatchedSceneRenderer : IDisposable
             }
         }
 
-        _cutouts.Prepare(world, camera!);
+        _cutouts.Prepare(world, camera!, _effect);
         _cutouts.Apply(_effect);
         var quads = _cutouts.Quads.Vertices.ToArray();
         foreach (var layer in CutoutRenderer.Layers)
