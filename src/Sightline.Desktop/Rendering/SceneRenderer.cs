@@ -8,8 +8,8 @@ namespace Sightline.Desktop.Rendering;
 /// Draws the engine's render world: clears to the sky, then every mesh shape as a flat-shaded solid lit
 /// by one directional light plus ambient and fading into the fog, then the characters, sprites and
 /// particles as cut-outs. The solids are baked into buffers on the first frame after the shapes change
-/// (a level loaded) and drawn in a call or two; the cut-outs in one buffer a frame. Allocates nothing
-/// per frame.
+/// (a level loaded) and drawn in one call for every 65536 corners; the cut-outs go into one buffer a
+/// frame, drawn in three calls. Allocates nothing per frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {

@@ -172,10 +172,12 @@ public sealed class SceneBatchingTests(GraphicsFixture graphics)
     }
 
     [Fact]
-    public void Drawing_frames_while_a_shape_moves_and_a_material_changes_colour_allocates_nothing()
+    public void Drawing_frames_of_a_crowd_while_a_shape_moves_and_a_material_changes_colour_allocates_nothing()
     {
         using var yard = new Yard(graphics);
         var (crate, walls, world) = (yard.Level.Transform.Find("Crate")!, yard.Walls, yard.World);
+        AddCrowd(yard.Level, 100);
+        yard.Host.Advance();
         long allocated = -1;
 
         yard.Renderers.OnDevice(renderer =>
