@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Cameras;
@@ -13,7 +14,9 @@ namespace Sightline.Desktop.Rendering;
 /// <summary>
 /// Draws characters, sprites and particles as camera-facing cut-out quads with alpha testing, fogged
 /// like the solids. A character stands upright on its object: one quad per region attachment at its
-/// bone's pose, the object's x scale carrying the facing. Allocates nothing per frame.
+/// bone's pose, the object's x scale carrying the facing. Every quad of the frame goes into one
+/// buffer (all pictures share the atlas), drawn in three stretches that differ only in depth test.
+/// Allocates nothing per frame.
 /// </summary>
 internal sealed class CutoutRenderer : IDisposable
 {
@@ -25,13 +28,16 @@ internal sealed class CutoutRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly PictureAtlas _atlas;
     private readonly AlphaTestEffect _effect;
-    private readonly VertexPositionColorTexture[] _quad = new VertexPositionColorTexture[6];
-    private readonly VertexPositionColorTexture[] _particles = new VertexPositionColorTexture[MaxParticleQuads * 6];
+    private readonly CutoutBatch _batch;
+    private readonly int[] _layerEnds = new int[Layers.Length];
+    private long[] _nearestFirst = new long[64];
+    private readonly BoundingFrustum _view = new(Microsoft.Xna.Framework.Matrix.Identity);
 
     public CutoutRenderer(GraphicsDevice device, PictureAtlas atlas)
     {
         _device = device;
         _atlas = atlas;
+        _batch = new CutoutBatch(device);
         _effect = new AlphaTestEffect(device)
         {
             VertexColorEnabled = true,
@@ -40,7 +46,60 @@ internal sealed class CutoutRenderer : IDisposable
         };
     }
 
+    /// <summary>The stretches of the frame's quads, in drawing order.</summary>
+    public enum Layer
+    {
+        /// <summary>Characters and sprites standing in the world, hidden behind what is in front of them.</summary>
+        Standing,
+
+        /// <summary>Pop-up words and markers, read over everything.</summary>
+        OnTop,
+
+        /// <summary>Particles: hidden behind solids, but never hiding each other.</summary>
+        Particles,
+    }
+
+    public static readonly Layer[] Layers = Enum.GetValues<Layer>();
+
+    public static DepthStencilState DepthFor(Layer layer) => layer switch
+    {
+        Layer.Standing => DepthStencilState.Default,
+        Layer.OnTop => DepthStencilState.None,
+        _ => DepthStencilState.DepthRead,
+    };
+
+    /// <summary>Whether characters wholly out of sight are left out; on except for pictures to compare against.</summary>
+    public bool LeavesOutOfSight { get; init; } = true;
+
+    /// <summary>The quads gathered by the last <see cref="Prepare"/>.</summary>
+    public CutoutBatch Quads => _batch;
+
+    public Effect Effect => _effect;
+
+    /// <summary>Where <paramref name="layer"/>'s quads lie in <see cref="Quads"/>.</summary>
+    public (int First, int Count) Stretch(Layer layer)
+    {
+        var first = layer == 0 ? 0 : _layerEnds[(int)layer - 1];
+        return (first, _layerEnds[(int)layer] - first);
+    }
+
     public void Draw(RenderWorld world, Camera camera, BasicEffect solids)
+    {
+        Prepare(world, camera, solids);
+        Apply(solids);
+        _batch.Upload();
+        foreach (var layer in Layers)
+        {
+            var (first, count) = Stretch(layer);
+            if (count == 0)
+                continue;
+            _device.DepthStencilState = DepthFor(layer);
+            _batch.Draw(_effect, first, count);
+        }
+    }
+
+    /// <summary>Sets the cut-outs' effect and device states to match the solids' camera and fog.</summary>
+    public void Apply(BasicEffect solids)
     {
         _effect.View = solids.View;
         _effect.Projection = solids.Projection;
@@ -53,31 +112,46 @@ internal sealed class CutoutRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
+    }
 
+    /// <summary>Gathers the frame's quads, layer by layer, as <paramref name="camera"/> sees them through the solids' lens.</summary>
+    public void Prepare(RenderWorld world, Camera camera, BasicEffect solids)
+    {
+        _batch.Clear();
+        _view.Matrix = solids.View * solids.Projection;
         var view = camera.Transform;
         var flatForward = new NVector3(view.Forward.X, 0f, view.Forward.Z);
         flatForward = flatForward.LengthSquared() > 1e-8f ? NVector3.Normalize(flatForward) : NVector3.UnitZ;
         // Characters stand upright: their plane turns about the vertical only.
         var standRight = new NVector3(flatForward.Z, 0f, -flatForward.X);
 
-        _device.DepthStencilState = DepthStencilState.Default;
+        // Nearest first, and each character's front parts before its back ones: the depth test then
+        // throws away the hidden pixels of a crowd before their picture is looked up. A character's
+        // parts never share a depth, so the order changes nothing on the screen.
         var skeletons = world.Skeletons;
+        if (_nearestFirst.Length < skeletons.Count)
+            _nearestFirst = new long[Math.Max(skeletons.Count, _nearestFirst.Length * 2)];
+        var eye = view.Position;
         for (var i = 0; i < skeletons.Count; i++)
-            DrawSkeleton(skeletons[i], standRight, flatForward);
-
+            _nearestFirst[i] = ((long)SortableBits(NVector3.Dot(skeletons[i].Transform.Position - eye, flatForward)) << 32) | (uint)i;
+        var order = _nearestFirst.AsSpan(0, skeletons.Count);
+        order.Sort();
+        foreach (var key in order)
+            AddSkeleton(skeletons[(int)(key & uint.MaxValue)], standRight, flatForward);
         var sprites = world.Sprites;
         for (var i = 0; i < sprites.Count; i++)
-            DrawSprite(sprites[i], view.Right, view.Up, onTop: false);
-        // Pop-up words and markers read over everything.
-        _device.DepthStencilState = DepthStencilState.None;
-        for (var i = 0; i < sprites.Count; i++)
-            DrawSprite(sprites[i], view.Right, view.Up, onTop: true);
+            AddSprite(sprites[i], view.Right, view.Up, onTop: false);
+        _layerEnds[(int)Layer.Standing] = _batch.Count;
 
-        _device.DepthStencilState = DepthStencilState.DepthRead;
-        DrawParticles(world.Particles, view.Right, view.Up);
+        for (var i = 0; i < sprites.Count; i++)
+            AddSprite(sprites[i], view.Right, view.Up, onTop: true);
+        _layerEnds[(int)Layer.OnTop] = _batch.Count;
+
+        AddParticles(world.Particles, view.Right, view.Up);
+        _layerEnds[(int)Layer.Particles] = _batch.Count;
     }
 
-    private void DrawSkeleton(SkeletonAnimation character, NVector3 right, NVector3 forward)
+    private void AddSkeleton(SkeletonAnimation character, NVector3 right, NVector3 forward)
     {
         if (!character.IsValid)
             return;
@@ -86,8 +160,9 @@ internal sealed class CutoutRenderer : IDisposable
         var origin = t.Position;
         var scale = t.LossyScale;
         Span<NVector2> corners = stackalloc NVector2[4];
+        var first = _batch.Count;
         var slots = skeleton.Slots;
-        for (var s = 0; s < slots.Count; s++)
+        for (var s = slots.Count - 1; s >= 0; s--)
         {
             var slot = slots[s];
             if (slot.Attachment is not RegionAttachment region || !_atlas.TryFind(region.RegionId, out var picture))
@@ -95,15 +170,29 @@ internal sealed class CutoutRenderer : IDisposable
             region.ComputeWorldCorners(slot.Bone, corners);
             var lift = origin - forward * (s * SlotSpacing);
             var color = ToXna(skeleton.Color * slot.Color * region.Color);
-            for (var c = 0; c < 4; c++)
-                _corner[c] = lift + right * (corners[c].X * scale.X) + NVector3.UnitY * (corners[c].Y * scale.Y);
-            DrawQuad(picture, color);
+            _batch.Add(
+                Corner(lift, right, corners[0], scale),
+                Corner(lift, right, corners[1], scale),
+                Corner(lift, right, corners[2], scale),
+                Corner(lift, right, corners[3], scale),
+                color, picture);
         }
+        // A character wholly out of sight (off to the side, or outside the scope's narrow view) costs the card nothing.
+        if (LeavesOutOfSight && _view.Contains(_batch.BoundsFrom(first)) == ContainmentType.Disjoint)
+            _batch.Truncate(first);
     }
 
-    private readonly NVector3[] _corner = new NVector3[4];
+    /// <summary>The float's bits as an integer that sorts as the floats do.</summary>
+    private static int SortableBits(float value)
+    {
+        var bits = BitConverter.SingleToInt32Bits(float.IsNaN(value) ? float.MaxValue : value);
+        return bits >= 0 ? bits : bits ^ int.MaxValue;
+    }
 
-    private void DrawSprite(SpriteRenderer sprite, NVector3 right, NVector3 up, bool onTop)
+    private static NVector3 Corner(NVector3 lift, NVector3 right, NVector2 corner, NVector3 scale)
+        => lift + right * (corner.X * scale.X) + NVector3.UnitY * (corner.Y * scale.Y);
+
+    private void AddSprite(SpriteRenderer sprite, NVector3 right, NVector3 up, bool onTop)
     {
         if (sprite.Sprite is not { } picture || !_atlas.TryFind(picture.RegionName, out var entry))
             return;
@@ -121,14 +210,15 @@ internal sealed class CutoutRenderer : IDisposable
         var r = right * cos + up * sin;
         var u = up * cos - right * sin;
         var centre = t.Position;
-        _corner[0] = centre - r * half.X - u * half.Y;
-        _corner[1] = centre + r * half.X - u * half.Y;
-        _corner[2] = centre + r * half.X + u * half.Y;
-        _corner[3] = centre - r * half.X + u * half.Y;
-        DrawQuad(entry, ToXna(sprite.Color));
+        _batch.Add(
+            centre - r * half.X - u * half.Y,
+            centre + r * half.X - u * half.Y,
+            centre + r * half.X + u * half.Y,
+            centre - r * half.X + u * half.Y,
+            ToXna(sprite.Color), entry);
     }
 
-    private void DrawParticles(DrawList<ParticleEffect> effects, NVector3 right, NVector3 up)
+    private void AddParticles(DrawList<ParticleEffect> effects, NVector3 right, NVector3 up)
     {
         if (!_atlas.TryFind(ParticleEffect.Picture, out var disc))
             return;
@@ -138,50 +228,25 @@ internal sealed class CutoutRenderer : IDisposable
             foreach (ref readonly var particle in effects[e].Particles)
             {
                 if (count == MaxParticleQuads)
-                    break;
+                    return;
                 var half = particle.Size * 0.5f;
                 var p = particle.Position;
-                var color = ToXna(particle.Color);
-                var a = p - right * half - up * half;
-                var b = p + right * half - up * half;
-                var c = p + right * half + up * half;
-                var d = p - right * half + up * half;
-                WriteQuad(_particles, count * 6, a, b, c, d, color, disc);
+                _batch.Add(
+                    p - right * half - up * half,
+                    p + right * half - up * half,
+                    p + right * half + up * half,
+                    p - right * half + up * half,
+                    ToXna(particle.Color), disc);
                 count++;
             }
         }
-        if (count == 0)
-            return;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _particles, 0, count * 2);
-        }
-    }
-
-    private void DrawQuad(PictureAtlas.Entry picture, XnaColor color)
-    {
-        WriteQuad(_quad, 0, _corner[0], _corner[1], _corner[2], _corner[3], color, picture);
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _quad, 0, 2);
-        }
-    }
-
-    /// <summary>Corners bottom left, bottom right, top right, top left of the picture.</summary>
-    private static void WriteQuad(VertexPositionColorTexture[] into, int at, NVector3 a, NVector3 b, NVector3 c, NVector3 d, XnaColor color, PictureAtlas.Entry picture)
-    {
-        var (u0, v0, u1, v1) = (picture.UvMin.X, picture.UvMin.Y, picture.UvMax.X, picture.UvMax.Y);
-        into[at] = new VertexPositionColorTexture(a.ToXna(), color, new Microsoft.Xna.Framework.Vector2(u0, v1));
-        into[at + 1] = new VertexPositionColorTexture(b.ToXna(), color, new Microsoft.Xna.Framework.Vector2(u1, v1));
-        into[at + 2] = new VertexPositionColorTexture(c.ToXna(), color, new Microsoft.Xna.Framework.Vector2(u1, v0));
-        into[at + 3] = into[at];
-        into[at + 4] = into[at + 2];
-        into[at + 5] = new VertexPositionColorTexture(d.ToXna(), color, new Microsoft.Xna.Framework.Vector2(u0, v0));
     }
 
     private static XnaColor ToXna(NVector4 c) => new(Math.Clamp(c.X, 0f, 1f), Math.Clamp(c.Y, 0f, 1f), Math.Clamp(c.Z, 0f, 1f), Math.Clamp(c.W, 0f, 1f));
 
-    public void Dispose() => _effect.Dispose();
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _effect.Dispose();
+    }
 }

@@ -8,10 +8,14 @@ namespace Sightline.Desktop.Rendering;
 /// one flat colour. Each triangle is wound so that cross(b − a, c − a) points out of the solid, which
 /// appears clockwise to a camera in front of it in the world's left-handed axes. Flat faces can be cut
 /// into a grid: the fog is worked out per vertex, so a big slab needs vertices along its length to fade.
+/// The cells of a face share their corners, so the card shades each corner once.
 /// </summary>
 internal sealed class MeshGeometry
 {
     public const int CylinderSegments = 16;
+
+    /// <summary>How wide one side of a cylinder of diameter 1 is.</summary>
+    public static readonly float CylinderSideWidth = MathF.Sin(MathF.PI / CylinderSegments);
 
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
@@ -27,34 +31,39 @@ internal sealed class MeshGeometry
 
     public IReadOnlyList<ushort> Indices => _indices;
 
-    public static MeshGeometry For(MeshKind kind, int subdivisions = 1) => kind switch
+    /// <summary>The solid with every face cut into <paramref name="subdivisions"/>² cells.</summary>
+    public static MeshGeometry For(MeshKind kind, int subdivisions = 1) => For(kind, MeshCuts.Uniform(subdivisions));
+
+    public static MeshGeometry For(MeshKind kind, MeshCuts cuts) => kind switch
     {
-        MeshKind.Box => Box(subdivisions),
-        MeshKind.Cylinder => Cylinder(CylinderSegments, subdivisions),
-        MeshKind.Ramp => Ramp(subdivisions),
+        MeshKind.Box => Box(cuts),
+        MeshKind.Cylinder => Cylinder(CylinderSegments, cuts),
+        MeshKind.Ramp => Ramp(cuts),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No geometry for this shape."),
     };
 
-    /// <summary>A cube from −0.5 to 0.5 on every axis, each face cut into <paramref name="subdivisions"/>² squares.</summary>
-    public static MeshGeometry Box(int subdivisions = 1)
+    /// <summary>A cube from −0.5 to 0.5 on every axis.</summary>
+    public static MeshGeometry Box(MeshCuts cuts)
     {
         var mesh = new MeshGeometry();
+        Span<int> along = [cuts.X, cuts.Y, cuts.Z];
         for (var axis = 0; axis < 3; axis++)
         {
             foreach (var sign in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var normal = Axis(axis) * sign;
-                var u = Axis((axis + 1) % 3) * 0.5f;
-                var v = Axis((axis + 2) % 3) * 0.5f;
+                var (ua, va) = ((axis + 1) % 3, (axis + 2) % 3);
+                var u = Axis(ua) * 0.5f;
+                var v = Axis(va) * 0.5f;
                 var centre = normal * 0.5f;
-                mesh.AddGrid(normal, centre - u - v, u * 2f, v * 2f, subdivisions);
+                mesh.AddGrid(normal, centre - u - v, u * 2f, v * 2f, along[ua], along[va]);
             }
         }
         return mesh;
     }
 
     /// <summary>An upright prism of <paramref name="segments"/> sides, diameter 1 and height 1, centred on the origin.</summary>
-    public static MeshGeometry Cylinder(int segments, int subdivisions = 1)
+    public static MeshGeometry Cylinder(int segments, MeshCuts cuts)
     {
         if (segments < 3)
             throw new ArgumentOutOfRangeException(nameof(segments), segments, "A cylinder needs at least 3 sides.");
@@ -71,7 +80,7 @@ internal sealed class MeshGeometry
             var a = ring[i];
             var b = ring[(i + 1) % segments];
             var normal = Vector3.Normalize((a + b) * 0.5f);
-            mesh.AddGrid(normal, a - up, b - a, up * 2f, subdivisions);
+            mesh.AddGrid(normal, a - up, b - a, up * 2f, cuts.X, cuts.Y);
         }
         mesh.AddPolygon(Vector3.UnitY, ring.Select(p => p + up).ToArray());
         mesh.AddPolygon(-Vector3.UnitY, ring.Select(p => p - up).ToArray());
@@ -79,15 +88,15 @@ internal sealed class MeshGeometry
     }
 
     /// <summary>A wedge on a unit square: flat bottom, full-height wall at +Z, slope down to the −Z edge.</summary>
-    public static MeshGeometry Ramp(int subdivisions = 1)
+    public static MeshGeometry Ramp(MeshCuts cuts)
     {
         var mesh = new MeshGeometry();
         Vector3 lowLeft = new(-0.5f, -0.5f, -0.5f), lowRight = new(0.5f, -0.5f, -0.5f);
         Vector3 backLeft = new(-0.5f, -0.5f, 0.5f), backRight = new(0.5f, -0.5f, 0.5f);
         Vector3 topLeft = new(-0.5f, 0.5f, 0.5f), topRight = new(0.5f, 0.5f, 0.5f);
-        mesh.AddGrid(-Vector3.UnitY, lowLeft, lowRight - lowLeft, backLeft - lowLeft, subdivisions);
-        mesh.AddGrid(Vector3.UnitZ, backLeft, backRight - backLeft, topLeft - backLeft, subdivisions);
-        mesh.AddGrid(Vector3.Normalize(new Vector3(0f, 1f, -1f)), lowLeft, lowRight - lowLeft, topLeft - lowLeft, subdivisions);
+        mesh.AddGrid(-Vector3.UnitY, lowLeft, lowRight - lowLeft, backLeft - lowLeft, cuts.X, cuts.Z);
+        mesh.AddGrid(Vector3.UnitZ, backLeft, backRight - backLeft, topLeft - backLeft, cuts.X, cuts.Y);
+        mesh.AddGrid(Vector3.Normalize(new Vector3(0f, 1f, -1f)), lowLeft, lowRight - lowLeft, topLeft - lowLeft, cuts.X, cuts.Slope);
         mesh.AddPolygon(-Vector3.UnitX, lowLeft, backLeft, topLeft);
         mesh.AddPolygon(Vector3.UnitX, lowRight, topRight, backRight);
         return mesh;
@@ -95,27 +104,36 @@ internal sealed class MeshGeometry
 
     private static Vector3 Axis(int index) => index switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
 
-    /// <summary>Adds the parallelogram from <paramref name="origin"/> along <paramref name="u"/> and <paramref name="v"/> as n × n cells.</summary>
-    private void AddGrid(Vector3 normal, Vector3 origin, Vector3 u, Vector3 v, int n)
+    /// <summary>
+    /// Adds the parallelogram from <paramref name="origin"/> along <paramref name="u"/> and <paramref name="v"/>
+    /// as <paramref name="nu"/> × <paramref name="nv"/> cells sharing their corners, each cut corner to
+    /// corner the same way a whole face is.
+    /// </summary>
+    private void AddGrid(Vector3 normal, Vector3 origin, Vector3 u, Vector3 v, int nu, int nv)
     {
-        if (n < 1)
-            throw new ArgumentOutOfRangeException(nameof(n), n, "A face is cut into at least one cell.");
-        for (var i = 0; i < n; i++)
-        for (var j = 0; j < n; j++)
+        if (nu < 1 || nv < 1)
+            throw new ArgumentOutOfRangeException(nu < 1 ? nameof(nu) : nameof(nv), Math.Min(nu, nv), "A face is cut into at least one cell.");
+        var first = Reserve((nu + 1) * (nv + 1));
+        for (var i = 0; i <= nu; i++)
+        for (var j = 0; j <= nv; j++)
         {
-            var corner = origin + u * ((float)i / n) + v * ((float)j / n);
-            var du = u / n;
-            var dv = v / n;
-            AddPolygon(normal, corner, corner + du, corner + du + dv, corner + dv);
+            _positions.Add(origin + u * ((float)i / nu) + v * ((float)j / nv));
+            _normals.Add(normal);
+        }
+        var facesOut = Vector3.Dot(Vector3.Cross(u, v), normal) > 0f;
+        for (var i = 0; i < nu; i++)
+        for (var j = 0; j < nv; j++)
+        {
+            var corner = first + i * (nv + 1) + j;
+            // Corners in the order a single quad would list them: along u, then along v.
+            AddFan(facesOut, corner, corner + nv + 1, corner + nv + 2, corner + 1);
         }
     }
 
     /// <summary>Adds a flat convex polygon as a fan, wound to face <paramref name="normal"/> whatever order the corners come in.</summary>
     private void AddPolygon(Vector3 normal, params Vector3[] corners)
     {
-        if (_positions.Count + corners.Length > ushort.MaxValue + 1)
-            throw new InvalidOperationException("A mesh is limited to 65536 vertices so that 16-bit indices reach them all.");
-        var first = (ushort)_positions.Count;
+        var first = Reserve(corners.Length);
         foreach (var corner in corners)
         {
             _positions.Add(corner);
@@ -123,10 +141,27 @@ internal sealed class MeshGeometry
         }
         var facesOut = Vector3.Dot(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]), normal) > 0f;
         for (var i = 1; i + 1 < corners.Length; i++)
-        {
-            _indices.Add(first);
-            _indices.Add((ushort)(first + (facesOut ? i : i + 1)));
-            _indices.Add((ushort)(first + (facesOut ? i + 1 : i)));
-        }
+            AddTriangle(facesOut, first, first + i, first + i + 1);
+    }
+
+    private void AddFan(bool facesOut, int a, int b, int c, int d)
+    {
+        AddTriangle(facesOut, a, b, c);
+        AddTriangle(facesOut, a, c, d);
+    }
+
+    private void AddTriangle(bool facesOut, int a, int b, int c)
+    {
+        _indices.Add((ushort)a);
+        _indices.Add((ushort)(facesOut ? b : c));
+        _indices.Add((ushort)(facesOut ? c : b));
+    }
+
+    /// <summary>The index the next of <paramref name="count"/> new vertices gets.</summary>
+    private int Reserve(int count)
+    {
+        if (_positions.Count + count > ushort.MaxValue + 1)
+            throw new InvalidOperationException("A mesh is limited to 65536 vertices so that 16-bit indices reach them all.");
+        return _positions.Count;
     }
 }

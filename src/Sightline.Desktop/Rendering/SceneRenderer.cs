@@ -1,14 +1,15 @@
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Engine.Cameras;
 using Sightline.Engine.Rendering;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Sightline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's render world: clears to the sky, then every mesh shape as a flat-shaded solid lit
 /// by one directional light plus ambient and fading into the fog, then the characters, sprites and
-/// particles as cut-outs. Allocates nothing per frame.
+/// particles as cut-outs. The solids are baked into buffers on the first frame after the shapes change
+/// (a level loaded) and drawn in one call for every 65536 corners; the cut-outs go into one buffer a
+/// frame, drawn in three calls. Allocates nothing per frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -17,39 +18,34 @@ internal sealed class SceneRenderer : IDisposable
 
     public const int FineSubdivisions = 12;
 
+    /// <summary>Whether a shape with this world matrix (size included) is drawn with the cut-up mesh.</summary>
+    public static bool UsesFineMesh(in System.Numerics.Matrix4x4 m)
+    {
+        // The longest of the three scaled axes.
+        var x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        var y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        var z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) > FineMeshExtent;
+    }
+
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private readonly GpuMesh[] _meshes;
-    private readonly GpuMesh[] _fineMeshes;
-
+    private readonly SolidBatch _solids;
     private readonly CutoutRenderer _cutouts;
 
     /// <param name="pictures">The game's pictures the characters, sprites and particles are drawn with; the caller keeps and disposes it.</param>
     public SceneRenderer(GraphicsDevice device, PictureAtlas pictures)
     {
         _device = device;
+        _solids = new SolidBatch(device);
         _cutouts = new CutoutRenderer(device, pictures);
-        _effect = new BasicEffect(device)
-        {
-            VertexColorEnabled = true,
-            LightingEnabled = true,
-            PreferPerPixelLighting = false,
-            SpecularPower = 1f,
-            SpecularColor = Microsoft.Xna.Framework.Vector3.Zero,
-        };
-        _effect.DirectionalLight0.Enabled = true;
-        _effect.DirectionalLight0.SpecularColor = Microsoft.Xna.Framework.Vector3.Zero;
-        _effect.DirectionalLight1.Enabled = false;
-        _effect.DirectionalLight2.Enabled = false;
-        var kinds = Enum.GetValues<MeshKind>();
-        _meshes = new GpuMesh[kinds.Length];
-        _fineMeshes = new GpuMesh[kinds.Length];
-        foreach (var kind in kinds)
-        {
-            _meshes[(int)kind] = new GpuMesh(device, MeshGeometry.For(kind));
-            _fineMeshes[(int)kind] = new GpuMesh(device, MeshGeometry.For(kind, FineSubdivisions));
-        }
+        _effect = CreateSolidsEffect(device);
     }
+
+    /// <summary>The baked solids, for checks on how they are drawn.</summary>
+    internal SolidBatch Solids => _solids;
+
+    internal CutoutRenderer Cutouts => _cutouts;
 
     /// <summary>Draws the world as the engine's main camera sees it into whatever target is set, filling its whole viewport.</summary>
     public void Draw(RenderWorld world) => Draw(world, Camera.Main);
@@ -57,94 +53,65 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the world as <paramref name="camera"/> sees it; only the sky without a camera.</summary>
     public void Draw(RenderWorld world, Camera? camera)
     {
-        var settings = world.Settings;
-        _device.Clear(settings.SkyColor.ToXna());
-        if (camera is null)
+        if (!BeginFrame(_device, _effect, world.Settings, camera))
             return;
-        _device.BlendState = BlendState.Opaque;
-        _device.DepthStencilState = DepthStencilState.Default;
-        _device.RasterizerState = RasterizerState.CullCounterClockwise;
-
-        var viewport = _device.Viewport;
-        // The camera's view space looks down −Z, which is also where MonoGame's effects measure fog.
-        _effect.View = camera.ViewMatrix.ToXna();
-        _effect.Projection = camera.ProjectionFor(viewport.Height > 0 ? (float)viewport.Width / viewport.Height : 1f).ToXna();
-        _effect.AmbientLightColor = settings.AmbientColor.ToRgbVector();
-        _effect.DirectionalLight0.Direction = settings.NormalizedLightDirection.ToXna();
-        _effect.DirectionalLight0.DiffuseColor = settings.LightColor.ToRgbVector();
-        _effect.FogEnabled = settings.FogEnabled;
-        _effect.FogColor = settings.FogColor.ToRgbVector();
-        _effect.FogStart = settings.FogStart;
-        _effect.FogEnd = MathF.Max(settings.FogEnd, settings.FogStart + 0.001f);
-
-        var shapes = world.Shapes;
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            var shape = shapes[i];
-            var index = (int)shape.Kind;
-            if ((uint)index >= (uint)_meshes.Length)
-                continue;
-            var matrix = shape.WorldMatrix;
-            _effect.World = matrix.ToXna();
-            _effect.DiffuseColor = shape.DrawColor.ToRgbVector();
-            _effect.Alpha = 1f;
-            var mesh = LongestAxis(matrix) > FineMeshExtent ? _fineMeshes[index] : _meshes[index];
-            mesh.Draw(_device, _effect);
-        }
-        _cutouts.Draw(world, camera, _effect);
+        // The shapes' vertices carry their world place and colour, so the effect stays as set for the frame.
+        _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        _effect.DiffuseColor = Microsoft.Xna.Framework.Vector3.One;
+        _solids.Update(world.Shapes);
+        _solids.Draw(_effect);
+        _cutouts.Draw(world, camera!, _effect);
     }
 
-    /// <summary>The longest of the three scaled axes of a world matrix.</summary>
-    private static float LongestAxis(in System.Numerics.Matrix4x4 m)
+    public static BasicEffect CreateSolidsEffect(GraphicsDevice device)
     {
-        var x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        var y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        var z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        var effect = new BasicEffect(device)
+        {
+            VertexColorEnabled = true,
+            LightingEnabled = true,
+            PreferPerPixelLighting = false,
+            SpecularPower = 1f,
+            SpecularColor = Microsoft.Xna.Framework.Vector3.Zero,
+            Alpha = 1f,
+        };
+        effect.DirectionalLight0.Enabled = true;
+        effect.DirectionalLight0.SpecularColor = Microsoft.Xna.Framework.Vector3.Zero;
+        effect.DirectionalLight1.Enabled = false;
+        effect.DirectionalLight2.Enabled = false;
+        return effect;
+    }
+
+    /// <summary>
+    /// Clears to the sky and, given a camera, sets the solids' effect to its view and the world's light
+    /// and fog and the device to draw opaque solids; false without a camera, when there is nothing more to draw.
+    /// </summary>
+    public static bool BeginFrame(GraphicsDevice device, BasicEffect effect, RenderSettings settings, Camera? camera)
+    {
+        device.Clear(settings.SkyColor.ToXna());
+        if (camera is null)
+            return false;
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+
+        var viewport = device.Viewport;
+        // The camera's view space looks down −Z, which is also where MonoGame's effects measure fog.
+        effect.View = camera.ViewMatrix.ToXna();
+        effect.Projection = camera.ProjectionFor(viewport.Height > 0 ? (float)viewport.Width / viewport.Height : 1f).ToXna();
+        effect.AmbientLightColor = settings.AmbientColor.ToRgbVector();
+        effect.DirectionalLight0.Direction = settings.NormalizedLightDirection.ToXna();
+        effect.DirectionalLight0.DiffuseColor = settings.LightColor.ToRgbVector();
+        effect.FogEnabled = settings.FogEnabled;
+        effect.FogColor = settings.FogColor.ToRgbVector();
+        effect.FogStart = settings.FogStart;
+        effect.FogEnd = MathF.Max(settings.FogEnd, settings.FogStart + 0.001f);
+        return true;
     }
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Concat(_fineMeshes))
-            mesh.Dispose();
+        _solids.Dispose();
         _cutouts.Dispose();
         _effect.Dispose();
-    }
-
-    private sealed class GpuMesh : IDisposable
-    {
-        private readonly VertexBuffer _vertices;
-        private readonly IndexBuffer _indices;
-        private readonly int _triangles;
-
-        public GpuMesh(GraphicsDevice device, MeshGeometry geometry)
-        {
-            var vertices = new VertexPositionNormalColor[geometry.Positions.Count];
-            for (var i = 0; i < vertices.Length; i++)
-                vertices[i] = new VertexPositionNormalColor(geometry.Positions[i].ToXna(), geometry.Normals[i].ToXna(), XnaColor.White);
-            _vertices = new VertexBuffer(device, VertexPositionNormalColor.Declaration, vertices.Length, BufferUsage.WriteOnly);
-            _vertices.SetData(vertices);
-            var indices = geometry.Indices.ToArray();
-            _indices = new IndexBuffer(device, IndexElementSize.SixteenBits, indices.Length, BufferUsage.WriteOnly);
-            _indices.SetData(indices);
-            _triangles = indices.Length / 3;
-        }
-
-        public void Draw(GraphicsDevice device, BasicEffect effect)
-        {
-            device.SetVertexBuffer(_vertices);
-            device.Indices = _indices;
-            foreach (var pass in effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, _triangles);
-            }
-        }
-
-        public void Dispose()
-        {
-            _vertices.Dispose();
-            _indices.Dispose();
-        }
     }
 }

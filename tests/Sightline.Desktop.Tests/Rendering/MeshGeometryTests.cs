@@ -6,11 +6,12 @@ namespace Sightline.Desktop.Tests.Rendering;
 
 public sealed class MeshGeometryTests
 {
-    public static TheoryData<MeshKind, int> Meshes => new()
+    /// <summary>Each solid whole, cut evenly, and cut unevenly as a long thin shape is (x, y, z and slope cuts).</summary>
+    public static TheoryData<MeshKind, int, int, int, int> Meshes => new()
     {
-        { MeshKind.Box, 1 }, { MeshKind.Box, 12 },
-        { MeshKind.Cylinder, 1 }, { MeshKind.Cylinder, 12 },
-        { MeshKind.Ramp, 1 }, { MeshKind.Ramp, 12 },
+        { MeshKind.Box, 1, 1, 1, 1 }, { MeshKind.Box, 12, 12, 12, 12 }, { MeshKind.Box, 12, 1, 5, 1 },
+        { MeshKind.Cylinder, 1, 1, 1, 1 }, { MeshKind.Cylinder, 12, 12, 12, 12 }, { MeshKind.Cylinder, 3, 12, 1, 1 },
+        { MeshKind.Ramp, 1, 1, 1, 1 }, { MeshKind.Ramp, 12, 12, 12, 12 }, { MeshKind.Ramp, 2, 1, 12, 7 },
     };
 
     private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C, Vector3 Normal)> Triangles(MeshGeometry mesh)
@@ -24,9 +25,9 @@ public sealed class MeshGeometryTests
 
     [Theory]
     [MemberData(nameof(Meshes))]
-    public void Every_triangle_faces_out_of_the_solid_so_back_face_culling_keeps_it(MeshKind kind, int subdivisions)
+    public void Every_triangle_faces_out_of_the_solid_so_back_face_culling_keeps_it(MeshKind kind, int x, int y, int z, int slope)
     {
-        var mesh = MeshGeometry.For(kind, subdivisions);
+        var mesh = MeshGeometry.For(kind, new MeshCuts(x, y, z, slope));
 
         Assert.NotEmpty(mesh.Indices);
         var inside = mesh.Positions.Aggregate(Vector3.Add) / mesh.Positions.Count;
@@ -41,16 +42,19 @@ public sealed class MeshGeometryTests
     }
 
     [Theory]
-    [InlineData(MeshKind.Box, 1, 1.0)]
-    [InlineData(MeshKind.Box, 12, 1.0)]
-    [InlineData(MeshKind.Ramp, 1, 0.5)]
-    [InlineData(MeshKind.Ramp, 12, 0.5)]
-    [InlineData(MeshKind.Cylinder, 1, 0.765367)]
-    [InlineData(MeshKind.Cylinder, 12, 0.765367)]
-    public void The_surface_is_closed_and_encloses_the_solids_volume(MeshKind kind, int subdivisions, double volume)
+    [InlineData(MeshKind.Box, 1, 1, 1, 1, 1.0)]
+    [InlineData(MeshKind.Box, 12, 12, 12, 12, 1.0)]
+    [InlineData(MeshKind.Box, 12, 1, 5, 1, 1.0)]
+    [InlineData(MeshKind.Ramp, 1, 1, 1, 1, 0.5)]
+    [InlineData(MeshKind.Ramp, 12, 12, 12, 12, 0.5)]
+    [InlineData(MeshKind.Ramp, 2, 1, 12, 7, 0.5)]
+    [InlineData(MeshKind.Cylinder, 1, 1, 1, 1, 0.765367)]
+    [InlineData(MeshKind.Cylinder, 12, 12, 12, 12, 0.765367)]
+    [InlineData(MeshKind.Cylinder, 3, 12, 1, 1, 0.765367)]
+    public void The_surface_is_closed_and_encloses_the_solids_volume(MeshKind kind, int x, int y, int z, int slope, double volume)
     {
         // Signed volume from the divergence theorem: a hole or a flipped face changes it.
-        var mesh = MeshGeometry.For(kind, subdivisions);
+        var mesh = MeshGeometry.For(kind, new MeshCuts(x, y, z, slope));
 
         var enclosed = Triangles(mesh).Sum(t => (double)Vector3.Dot(t.A, Vector3.Cross(t.B, t.C)) / 6.0);
 
@@ -77,5 +81,18 @@ public sealed class MeshGeometryTests
     {
         foreach (var kind in Enum.GetValues<MeshKind>())
             Assert.InRange(MeshGeometry.For(kind, SceneRenderer.FineSubdivisions).Positions.Count, 1, ushort.MaxValue + 1);
+    }
+
+    [Theory]
+    [InlineData(MeshKind.Box, 16f, 0.2f, 30f, 12, 1, 12, 1)]
+    [InlineData(MeshKind.Box, 0.6f, 3f, 28f, 1, 5, 12, 1)]
+    [InlineData(MeshKind.Cylinder, 20f, 10f, 20f, 6, 12, 1, 1)]
+    [InlineData(MeshKind.Ramp, 4f, 2f, 10f, 6, 3, 12, 12)]
+    public void A_long_shape_is_cut_along_its_long_edges_as_finely_as_ever_and_left_whole_along_thin_ones(
+        MeshKind kind, float sizeX, float sizeY, float sizeZ, int x, int y, int z, int slope)
+    {
+        var cuts = MeshCuts.ToCells(kind, new Vector3(sizeX, sizeY, sizeZ), SceneRenderer.FineMeshExtent / SceneRenderer.FineSubdivisions, SceneRenderer.FineSubdivisions);
+
+        Assert.Equal(new MeshCuts(x, y, z, slope), cuts);
     }
 }

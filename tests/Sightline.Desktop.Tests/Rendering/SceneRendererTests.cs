@@ -149,7 +149,7 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
         Assert.Equal(0, allocated);
     }
 
-    private static int PictureCheckCount(XnaColor[] picture) => Sightline.Desktop.Checks.PictureCheck.CountColours(picture.Select(p => p.PackedValue).ToArray());
+    internal static int PictureCheckCount(XnaColor[] picture) => Sightline.Desktop.Checks.PictureCheck.CountColours(picture.Select(p => p.PackedValue).ToArray());
 
     private static void LookFromOrigin(EngineTestHost host)
     {
