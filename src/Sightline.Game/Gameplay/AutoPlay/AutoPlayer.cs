@@ -26,7 +26,7 @@ public sealed class AutoPlayer : Component
     public static readonly string[] AimButtons = ["AimButton"];
 
     /// <summary>Names of the buttons that go on between rounds, in the order they are tried.</summary>
-    public static readonly string[] GoOnButtons = ["ContinueButton", "RestartButton", "NoThanksButton", "PlayButton"];
+    public static readonly string[] GoOnButtons = ["Continue", "Restart", "NoThanks", "Play"];
 
     // The smallest third-person drag the input takes as a drag at all is just over 10 pixels.
     private const float SmallestTurnMove = 12f;
