@@ -122,7 +122,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _engine.Input.Recording = new TouchRecording(_recordTo, new System.Numerics.Vector2(_engine.Screen.Width, _engine.Screen.Height));
         // Before the scene, so the first round is heard too.
         _rounds = RoundsRun.Start(_options, _touches, Console.Out, _console);
-        MainScene.Load(content).Forget();
+        LoadingScene.Load(content).Forget();
         _frameClock.Start();
     }
 

@@ -45,11 +45,12 @@ public sealed class GameContent
         var notifications = Start<NotificationsConfig>("configs/NotificationsConfig.json");
         var curves = Start<CurvesConfig>("configs/CurvesConfig.json");
         var analytics = Start<AnalyticsConfig>("configs/AnalyticsConfig.json");
+        var store = Start<StoreConfig>("configs/StoreConfig.json");
         var ui = Start<UIConfig>("configs/UIConfig.json");
         var uiHierarchy = Start<UIHierarchyConfig>("configs/UIHierarchyContainer.json");
         try
         {
-            Task.WaitAll(dev, core, camera, levels, upgrades, weaponPreset, dynamicDifficulty, sounds, vibrations, notifications, curves, analytics, ui, uiHierarchy);
+            Task.WaitAll(dev, core, camera, levels, upgrades, weaponPreset, dynamicDifficulty, sounds, vibrations, notifications, curves, analytics, store, ui, uiHierarchy);
         }
         catch (AggregateException)
         {
@@ -69,6 +70,7 @@ public sealed class GameContent
         Notifications = Take(notifications);
         Curves = Take(curves);
         Analytics = Take(analytics);
+        Store = Take(store);
         UI = Take(ui);
         UIHierarchy = Take(uiHierarchy);
 
@@ -107,6 +109,9 @@ public sealed class GameContent
     public CurvesConfig Curves { get; }
 
     public AnalyticsConfig Analytics { get; }
+
+    /// <summary>Where the game's page in the app store is.</summary>
+    public StoreConfig Store { get; }
 
     /// <summary>Every window, panel and transition of the interface.</summary>
     public UIConfig UI { get; }

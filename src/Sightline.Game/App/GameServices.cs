@@ -19,9 +19,10 @@ public static class GameServices
         return store;
     }
 
+    // A failed save is told even where a shipped build has switched the log off: progress may be at stake.
     private static void Warn(string message)
     {
-        if (EngineContext.TryGetCurrent(out var engine))
+        if (EngineContext.TryGetCurrent(out var engine) && engine.Log.Enabled)
             engine.Log.Warning("[DataManager]: " + message);
         else
             Console.Error.WriteLine("[DataManager]: " + message);

@@ -15,25 +15,31 @@ using Sightline.Game.Managers.Game;
 using Sightline.Game.Managers.Sound;
 using Sightline.Game.Managers.World;
 using Sightline.Game.Ui;
-using Sightline.Game.Ui.StandIns;
 
 namespace Sightline.Game.App;
 
 /// <summary>
-/// The game's one scene: the start-up switches, the managers with the loaded configs, the main camera
-/// with its rig, the round flow, and the start of the first level. Hosts register it, set up the preference store and load it by name.
+/// The game's main scene: the start-up switches, the managers with the loaded configs, the main camera
+/// with its rig, the round flow on the interface's screens, and the boot. The loading scene loads it by name;
+/// hosts start with that one and set up the preference store first.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "MainScene";
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Makes the scene loadable in the current engine and the content's configs, pictures and physics layers known there.</summary>
+    /// <summary>
+    /// Makes the scene loadable in the current engine and the content's configs, pictures and physics layers
+    /// known there. A Debug build of the game is a development build: it keeps its log on.
+    /// </summary>
     public static void Register(SceneManager scenes, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(content);
         content.RegisterAssets();
+#if DEBUG
+        Runtime.App.IsDevelopmentBuild = true;
+#endif
         scenes.Register(Name, _ => Build(content));
     }
 
@@ -55,16 +61,16 @@ public static class MainScene
         parameters.AddComponent<AppParameters>().Configure(LoadLevelInMenu, DisableMultitouch);
         Component.Instantiate(parameters);
 
-        Component.Instantiate(CreateManagers(content));
+        var managers = Component.Instantiate(CreateManagers(content));
+        // Before the round flow starts, which asks the screens for the aim cross once.
+        managers.GetComponent<MGame>()!.SetScreens(new RoundScreens());
         SceneObject.Create("Systems").AddComponent<SGameplay>();
 
-        // Until the boot exists, this loads the first level; the round flow plays it.
-        SceneObject.Create("Level Start").AddComponent<LevelStartStandIn>().Configure(content);
+        // Brings the game up from the first frame, once every object above has come to life.
+        SceneObject.Create("App Core").AddComponent<AppCore>().Configure(content);
 
         // Presses reach the interface before the input manager reads them, so a tap on a button never turns the camera.
         SceneObject.Create("Event System").AddComponent<PointerEventSystem>();
-        // Until the round-end and main-menu windows exist, this one takes the round's end.
-        RoundEndStandIn.Create();
     }
 
     /// <summary>
@@ -108,7 +114,8 @@ public static class MainScene
         managers.AddComponent<OnLevelLoadedOperation>();
         managers.AddComponent<OnGameplayStartOperation>();
         managers.AddComponent<OnGameplayFinishOperation>();
-        managers.AddComponent<ShowRateUsOperation>();
+        managers.AddComponent<OpenMainMenuOperation>();
+        managers.AddComponent<ShowRateUsOperation>().Configure(content.Store);
         managers.AddComponent<Operations>();
         return managers;
     }

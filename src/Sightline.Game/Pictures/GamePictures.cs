@@ -11,6 +11,7 @@ public static class GamePictures
         CharacterPictures.AddTo(catalog);
         InterfacePictures.AddTo(catalog);
         ScreenPictures.AddTo(catalog);
+        MenuPictures.AddTo(catalog);
         return catalog;
     }
 }

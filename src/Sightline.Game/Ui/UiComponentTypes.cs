@@ -4,6 +4,7 @@ using Sightline.Game.Ui.Animations;
 using Sightline.Game.Ui.Gameplay;
 using Sightline.Game.Ui.Layout;
 using Sightline.Game.Ui.Panels;
+using Sightline.Game.Ui.Menus;
 using Sightline.Game.Ui.Transitions;
 using Sightline.Game.Ui.Upgrades;
 
@@ -38,6 +39,8 @@ public static class UiComponentTypes
             .Register<UITransitionWipe>()
             .Register<UIWGameplay>()
             .Register<UIBullet>()
+            .Register<UIWMain>()
+            .Register<UIWRoundEnd>()
             .Register<UIPLevelIndicator>()
             .Register<UIPMoneyIndicator>()
             .Register<UIPLevelProgress>()

@@ -115,11 +115,12 @@ public sealed class LauncherTests : IDisposable
         var plain = Path.Combine(_folder, "plain.png");
         var panel = Path.Combine(_folder, "panel.png");
 
-        Launch("--screenshot", plain, "--frames", "30", "--size", "270x480");
-        var (exitCode, output, errors) = Launch("--dev-panel", "--screenshot", panel, "--frames", "30", "--size", "270x480");
+        // Late enough for the loading screen to have cleared off the game.
+        Launch("--screenshot", plain, "--frames", "90", "--size", "270x480");
+        var (exitCode, output, errors) = Launch("--dev-panel", "--screenshot", panel, "--frames", "90", "--size", "270x480");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
-        Assert.Contains("Screenshot of frame 29", output);
+        Assert.Contains("Screenshot of frame 89", output);
         // The sky near the top-left corner is covered by the panel's dark background.
         var (r, g, b) = Pixel(panel, 120, 60);
         Assert.True(r < 90 && g < 90 && b < 90, $"({r}, {g}, {b}) under the panel");

@@ -217,7 +217,7 @@ public sealed class GameContentTests : IDisposable
 
         Assert.Equal(
             [content.Dev, content.Core, content.Camera, content.Levels, content.Upgrades, content.WeaponPreset, content.DynamicDifficulty,
-                content.Sounds, content.Clips, content.Vibrations, content.Notifications, content.Curves, content.Analytics, content.UI, content.UIHierarchy],
+                content.Sounds, content.Clips, content.Vibrations, content.Notifications, content.Curves, content.Analytics, content.Store, content.UI, content.UIHierarchy],
             content.Assets);
     }
 }

@@ -34,8 +34,9 @@ public sealed partial class GamePicturesTests
     {
         var ui = GamePictures.Create().All.Where(p => p.Name.StartsWith("ui/", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(21, ui.Count);
+        Assert.Equal(25, ui.Count);
         Assert.All(ui, p => Assert.True(p.EdgeSoftness > 0f, $"{p.Name} has hard edges"));
-        Assert.All(ui.Where(p => p.Name != InterfacePictures.DamageFlash), p => Assert.Contains(p.Layers, l => l.OutlineWidth > 0f));
+        // The flash and the rays are soft glows, tinted by their images.
+        Assert.All(ui.Where(p => p.Name is not (InterfacePictures.DamageFlash or MenuPictures.Rays)), p => Assert.Contains(p.Layers, l => l.OutlineWidth > 0f));
     }
 }

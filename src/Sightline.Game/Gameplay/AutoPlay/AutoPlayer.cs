@@ -26,7 +26,7 @@ public sealed class AutoPlayer : Component
     public static readonly string[] AimButtons = ["AimButton"];
 
     /// <summary>Names of the buttons that go on between rounds, in the order they are tried.</summary>
-    public static readonly string[] GoOnButtons = ["ContinueButton", "RestartButton", "NoThanksButton", "PlayButton"];
+    public static readonly string[] GoOnButtons = ["Continue", "Restart", "NoThanks", "Play"];
 
     // The smallest third-person drag the input takes as a drag at all is just over 10 pixels.
     private const float SmallestTurnMove = 12f;
@@ -60,6 +60,7 @@ public sealed class AutoPlayer : Component
     private int _roundShots;
     private int _framesWaitedForPatrols;
     private int _goOnSeenFor;
+    private bool _menuUp;
     private int _stuckFrames;
     private Vector3 _aimCross;
 
@@ -109,11 +110,16 @@ public sealed class AutoPlayer : Component
     protected override void OnLateFrame()
     {
         _phaseFrames++;
-        if (!_roundInPlay)
+        // A level loaded behind the main menu starts its round there already; the menu still wants its press.
+        if (_roundInPlay && _roundShots == 0 && Runtime.Time.FrameCount % LookForButtonsEvery == 0)
+            _menuUp = ScreenButtons.TryFind(GoOnButtons, out _);
+        if (!_roundInPlay || _menuUp)
         {
             GoOn();
             return;
         }
+        if (_phase == Phase.GoingOn)
+            Switch(Phase.Free);
         if (MWorld.Get()?.CurrentLevel.Value is not { Exists: true } level || MData.Get() is not { } data || MConfig.Get() is not { } config)
             return;
         switch (_phase)
@@ -139,6 +145,7 @@ public sealed class AutoPlayer : Component
     private void OnRoundStarted()
     {
         _roundInPlay = true;
+        _menuUp = false;
         _aimLive = false;
         _framesWithoutLine = 0;
         _roundShots = 0;

@@ -22,10 +22,15 @@ public sealed class DevSwitchesTests : IDisposable
         _content.Dispose();
     }
 
-    private void Boot(bool enableDevPanel)
+    /// <param name="developmentBuild">The build kind the game runs as; when null, the one the scene's registration sets.</param>
+    private void Boot(bool enableDevPanel, bool? developmentBuild = null)
     {
         _content.Write("configs/DevConfig.json", $$"""{ "EnableDevPanel": {{(enableDevPanel ? "true" : "false")}}, "SkipTutorial": false, "DisableAds": true }""");
-        _ = MainScene.Load(GameContent.Load(_content.Directory));
+        // A Debug build of the game calls itself a development build as the scene registers; a test of another build says so after that.
+        MainScene.Register(_host.Scenes, GameContent.Load(_content.Directory));
+        if (developmentBuild is { } development)
+            _host.Engine.App.IsDevelopmentBuild = development;
+        _ = _host.Scenes.LoadSceneAsync(MainScene.Name);
         _host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
         _host.Advance(10);
     }
@@ -40,9 +45,7 @@ public sealed class DevSwitchesTests : IDisposable
     public void After_the_start_a_release_build_without_the_panel_logs_nothing_and_any_other_keeps_its_log(
         bool developmentBuild, bool enableDevPanel, bool logs)
     {
-        _host.Engine.App.IsDevelopmentBuild = developmentBuild;
-
-        Boot(enableDevPanel);
+        Boot(enableDevPanel, developmentBuild);
         _host.Engine.Log.Info("after the start");
         _host.Engine.Log.Error("an error after the start");
 

@@ -15,6 +15,9 @@ public sealed class RoundContent : IDisposable
 
     public string Directory => _copy.Directory;
 
+    /// <summary>The copy itself, for changes of other files.</summary>
+    public ContentCopy Copy => _copy;
+
     /// <summary>The level list becomes these fixture levels (file names without ".json"); the reward rule stays.</summary>
     public RoundContent WithLevels(params string[] names)
     {

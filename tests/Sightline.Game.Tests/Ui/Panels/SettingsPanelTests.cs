@@ -133,7 +133,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         Scene.Press(settings._rateUsButton!);
 
-        Assert.Equal([ShowRateUsOperation.StorePageAddress + Scene.Host.Engine.App.Identifier], Scene.Host.UrlOpener.Opened);
+        Assert.Equal(["https://play.google.com/store/apps/details?id=com.sightline.game"], Scene.Host.UrlOpener.Opened);
         Assert.Empty(Scene.Host.Log.Errors);
     }
 }
