@@ -1,3 +1,4 @@
+using Sightline.Game.Managers;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Storage;
 using Sightline.Game.Gameplay.AutoPlay;
@@ -74,7 +75,10 @@ public sealed class AutoPlayerTests
             // Rounds 17 and 50 play the same level, the first of the looped ones.
             if (round.Number is not (17 or 50))
                 return;
-            objects[round.Number] = game.Host.Scenes.FindObjectsOfType<Component>(includeInactive: true).Count;
+            // Pools keep the copies they made at their high-water mark; those are not left behind.
+            var pool = MPool.Get()!.MainPool!.Transform;
+            objects[round.Number] = game.Host.Scenes.FindObjectsOfType<Component>(includeInactive: true)
+                .Count(c => !IsUnder(c.Transform, pool));
             memory[round.Number] = GC.GetTotalMemory(forceFullCollection: true);
         };
 
@@ -89,5 +93,15 @@ public sealed class AutoPlayerTests
         Assert.Empty(game.Host.Log.Warnings);
         Assert.Equal(objects[17], objects[50]);
         Assert.InRange(memory[50], 0, memory[17] * 105 / 100);
+    }
+
+    private static bool IsUnder(Transform? transform, Transform root)
+    {
+        for (; transform is not null; transform = transform.Parent)
+        {
+            if (transform == root)
+                return true;
+        }
+        return false;
     }
 }
