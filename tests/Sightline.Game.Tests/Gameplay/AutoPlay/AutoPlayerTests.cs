@@ -1,7 +1,7 @@
-using Sightline.Game.Managers;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Storage;
 using Sightline.Game.Gameplay.AutoPlay;
+using Sightline.Game.Managers;
 using Sightline.Game.Tests.Gameplay.Round;
 
 namespace Sightline.Game.Tests.Gameplay.AutoPlay;
