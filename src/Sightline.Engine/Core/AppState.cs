@@ -24,18 +24,5 @@ public sealed class AppState
     /// <summary>Set by the game to ask the host to close.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The host's way of opening a web address; null where none is available.</summary>
-    public Action<Uri>? UrlOpener { get; set; }
-
     public void RequestQuit() => QuitRequested = true;
-
-    /// <summary>Opens an absolute http or https address; anything else is refused.</summary>
-    public bool OpenUrl(Uri url)
-    {
-        ArgumentNullException.ThrowIfNull(url);
-        if (!url.IsAbsoluteUri || (url.Scheme != Uri.UriSchemeHttps && url.Scheme != Uri.UriSchemeHttp) || UrlOpener is null)
-            return false;
-        UrlOpener(url);
-        return true;
-    }
 }
