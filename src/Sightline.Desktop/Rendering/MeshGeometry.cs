@@ -7,8 +7,7 @@ namespace Sightline.Desktop.Rendering;
 /// Unit-sized, flat-shaded solids: every face has its own vertices and normal, so each face is lit as
 /// one flat colour. Each triangle is wound so that cross(b − a, c − a) points out of the solid, which
 /// appears clockwise to a camera in front of it in the world's left-handed axes. Flat faces can be cut
-/// into a grid: the fog is worked out per vertex, so a big slab needs vertices along its length to fade.
-/// The cells of a face share their corners, so the card shades each corner once.
+/// into a grid of cells that share their corners, so the card shades each corner once.
 /// </summary>
 internal sealed class MeshGeometry
 {

@@ -8,24 +8,22 @@ namespace Sightline.Desktop.Rendering;
 /// Draws the engine's render world: clears to the sky, then every mesh shape as a flat-shaded solid lit
 /// by one directional light plus ambient and fading into the fog, then the characters, sprites and
 /// particles as cut-outs. The solids are baked into buffers on the first frame after the shapes change
-/// (a level loaded) and drawn in one call for every 65536 corners; the cut-outs go into one buffer a
-/// frame, drawn in three calls. Allocates nothing per frame.
+/// (a level loaded) and drawn in one call for every 65536 corners, the long ones cut at the fog's lines
+/// into one more; the cut-outs go into one buffer a frame, drawn in three calls. Allocates nothing per frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>Shapes longer than this (world units) use meshes with cut-up faces, so fog fades along them.</summary>
-    public const float FineMeshExtent = 8f;
+    /// <summary>Shapes longer than this (world units) are cut at the fog's lines each frame, so fog fades right along them.</summary>
+    public const float LongShapeExtent = 8f;
 
-    public const int FineSubdivisions = 12;
-
-    /// <summary>Whether a shape with this world matrix (size included) is drawn with the cut-up mesh.</summary>
-    public static bool UsesFineMesh(in System.Numerics.Matrix4x4 m)
+    /// <summary>Whether a shape with this world matrix (size included) is long enough to be cut at the fog's lines.</summary>
+    public static bool IsLong(in System.Numerics.Matrix4x4 m)
     {
         // The longest of the three scaled axes.
         var x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
         var y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
         var z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) > FineMeshExtent;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) > LongShapeExtent;
     }
 
     private readonly GraphicsDevice _device;

@@ -11,7 +11,9 @@ namespace Sightline.Desktop.Rendering;
 /// change between shapes. Shapes of one material lie side by side, so a colour scheme's new colour
 /// rewrites one stretch of the buffer. A shape that moves or changes colour later rewrites only its
 /// own vertices; a shape coming or going (a level loaded, a barrel blown up) bakes everything again
-/// into the buffers already grown. Allocates nothing per frame once grown.
+/// into the buffers already grown. Long shapes (the ground, long walls) are kept apart on the
+/// processor and cut at the fog's lines each frame, so they fade right along their length, and drawn
+/// in one more call. Allocates nothing per frame once grown.
 /// </summary>
 internal sealed class SolidBatch : IDisposable
 {
@@ -21,7 +23,8 @@ internal sealed class SolidBatch : IDisposable
     private static readonly int Stride = VertexPositionNormalColor.Declaration.VertexStride;
 
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<(MeshKind, MeshCuts), UnitMesh> _meshes = new();
+    private readonly FogBandCutter _longCut;
+    private readonly Dictionary<MeshKind, UnitMesh> _meshes = new();
     private readonly Dictionary<Material, int> _materialOrder = new(ReferenceEqualityComparer.Instance);
 
     // The shapes as last baked, in the world's order, so that any change to the list shows at once.
@@ -38,12 +41,25 @@ internal sealed class SolidBatch : IDisposable
     private Run[] _runs = [];
     private int _runCount;
 
-    public SolidBatch(GraphicsDevice device) => _device = device;
+    // The long shapes' corners in world space and their triangles, cut afresh each frame.
+    private VertexPositionNormalColor[] _longVertices = [];
+    private int[] _longIndices = [];
+    private int _longVertexCount;
+    private int _longIndexCount;
+
+    public SolidBatch(GraphicsDevice device)
+    {
+        _device = device;
+        _longCut = new FogBandCutter(device);
+    }
 
     /// <summary>Draw calls the last bake needs.</summary>
     public int RunCount => _runCount;
 
     public int VertexCount => _vertexCount;
+
+    /// <summary>The long shapes' triangles as cut for the last frame drawn.</summary>
+    public int LongPieceCount => _longCut.Pieces.Length / 3;
 
     /// <summary>How often the shapes were baked afresh.</summary>
     public int Bakes { get; private set; }
@@ -71,8 +87,8 @@ internal sealed class SolidBatch : IDisposable
             }
             if (matrix == baked.Matrix && color == baked.Color)
                 continue;
-            // A shape stretched enough to want other cuts needs other vertices, and so a new place in the buffer.
-            if (matrix != baked.Matrix && CutsFor(shape.Kind, matrix) != baked.Cuts)
+            // A shape stretched into a long one or back belongs in the other buffer.
+            if (matrix != baked.Matrix && SceneRenderer.IsLong(matrix) != baked.Long)
             {
                 Bake(shapes);
                 return;
@@ -82,6 +98,8 @@ internal sealed class SolidBatch : IDisposable
             baked.Matrix = matrix;
             baked.Color = color;
             WriteVertices(baked);
+            if (baked.Long)
+                continue;
             dirtyFrom = Math.Min(dirtyFrom, baked.FirstVertex);
             dirtyTo = Math.Max(dirtyTo, baked.FirstVertex + baked.Mesh.VertexCount);
         }
@@ -89,21 +107,29 @@ internal sealed class SolidBatch : IDisposable
             _vertexBuffer!.SetData(dirtyFrom * Stride, _vertices, dirtyFrom, dirtyTo - dirtyFrom, Stride);
     }
 
-    /// <summary>Draws every baked shape with <paramref name="effect"/> as it stands; the caller sets it up once for the frame.</summary>
-    public void Draw(Effect effect)
+    /// <summary>
+    /// Draws every baked shape with <paramref name="effect"/> as it stands, the long ones cut at its
+    /// fog's lines as its view sees them; the caller sets it up once for the frame.
+    /// </summary>
+    public void Draw(BasicEffect effect)
     {
-        if (_runCount == 0)
-            return;
-        _device.SetVertexBuffer(_vertexBuffer);
-        _device.Indices = _indexBuffer;
+        _longCut.Cut(_longVertices.AsSpan(0, _longVertexCount), _longIndices.AsSpan(0, _longIndexCount), effect.View,
+            effect.FogEnabled, effect.FogStart, effect.FogEnd);
+        _longCut.Upload();
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
+            if (_runCount > 0)
+            {
+                _device.SetVertexBuffer(_vertexBuffer);
+                _device.Indices = _indexBuffer;
+            }
             for (var r = 0; r < _runCount; r++)
             {
                 var run = _runs[r];
                 _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, run.BaseVertex, run.FirstIndex, run.Triangles);
             }
+            _longCut.Draw();
         }
     }
 
@@ -111,6 +137,7 @@ internal sealed class SolidBatch : IDisposable
     {
         _vertexBuffer?.Dispose();
         _indexBuffer?.Dispose();
+        _longCut.Dispose();
     }
 
     private bool SameShapes(IReadOnlyList<MeshShape> shapes)
@@ -135,17 +162,24 @@ internal sealed class SolidBatch : IDisposable
 
         // Shapes of one material side by side, in the order materials first appear, the world's order kept within each.
         _materialOrder.Clear();
-        var vertexTotal = 0;
-        var indexTotal = 0;
+        var (vertexTotal, indexTotal, longVertexTotal, longIndexTotal) = (0, 0, 0, 0);
         for (var i = 0; i < count; i++)
         {
             var shape = shapes[i];
             var matrix = shape.WorldMatrix;
-            var cuts = CutsFor(shape.Kind, matrix);
-            var mesh = MeshFor(shape.Kind, cuts);
-            _baked[i] = new Baked(shape, shape.Kind, cuts, mesh, matrix, ToVertexColor(shape.DrawColor));
-            vertexTotal += mesh?.VertexCount ?? 0;
-            indexTotal += mesh?.Indices.Length ?? 0;
+            var mesh = MeshFor(shape.Kind);
+            var isLong = SceneRenderer.IsLong(matrix);
+            _baked[i] = new Baked(shape, shape.Kind, isLong, mesh, matrix, ToVertexColor(shape.DrawColor));
+            if (isLong)
+            {
+                longVertexTotal += mesh?.VertexCount ?? 0;
+                longIndexTotal += mesh?.Indices.Length ?? 0;
+            }
+            else
+            {
+                vertexTotal += mesh?.VertexCount ?? 0;
+                indexTotal += mesh?.Indices.Length ?? 0;
+            }
             var group = 0;
             if (shape.Material is { } material && !_materialOrder.TryGetValue(material, out group))
             {
@@ -159,9 +193,13 @@ internal sealed class SolidBatch : IDisposable
         Grow(ref _vertices, vertexTotal);
         Grow(ref _indices, indexTotal);
         Grow(ref _runs, vertexTotal / VerticesPerRun + 1);
+        Grow(ref _longVertices, longVertexTotal);
+        Grow(ref _longIndices, longIndexTotal);
         _vertexCount = 0;
         _indexCount = 0;
         _runCount = 0;
+        _longVertexCount = 0;
+        _longIndexCount = 0;
         var runStart = 0;
         var runFirstIndex = 0;
         for (var k = 0; k < count; k++)
@@ -169,6 +207,15 @@ internal sealed class SolidBatch : IDisposable
             ref var baked = ref _baked[(int)(_order[k] & uint.MaxValue)];
             if (baked.Mesh is not { } mesh)
                 continue;
+            if (baked.Long)
+            {
+                baked.FirstVertex = _longVertexCount;
+                WriteVertices(baked);
+                foreach (var index in mesh.Indices)
+                    _longIndices[_longIndexCount++] = index + _longVertexCount;
+                _longVertexCount += mesh.VertexCount;
+                continue;
+            }
             if (_vertexCount + mesh.VertexCount - runStart > VerticesPerRun)
             {
                 CloseRun(runStart, runFirstIndex);
@@ -217,40 +264,26 @@ internal sealed class SolidBatch : IDisposable
         var matrix = baked.Matrix;
         // Normals go through the inverse transpose, as the lit effect would do with a world matrix.
         var normalMatrix = Matrix4x4.Invert(matrix, out var inverse) ? Matrix4x4.Transpose(inverse) : matrix;
+        var vertices = baked.Long ? _longVertices : _vertices;
         for (var v = 0; v < mesh.VertexCount; v++)
         {
             var position = Vector3.Transform(mesh.Positions[v], matrix);
             var normal = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
             var length = normal.Length();
             normal = length > 1e-12f ? normal / length : mesh.Normals[v];
-            _vertices[baked.FirstVertex + v] = new VertexPositionNormalColor(position.ToXna(), normal.ToXna(), baked.Color);
+            vertices[baked.FirstVertex + v] = new VertexPositionNormalColor(position.ToXna(), normal.ToXna(), baked.Color);
         }
     }
 
-    /// <summary>
-    /// Long shapes have their faces cut into cells so the fog, worked out at the corners, fades along
-    /// them; each edge is cut as finely as a face of the longest size would be, so thin edges stay whole.
-    /// </summary>
-    private static MeshCuts CutsFor(MeshKind kind, in Matrix4x4 m)
-    {
-        if (!SceneRenderer.UsesFineMesh(m))
-            return MeshCuts.Uniform(1);
-        var extent = new Vector3(
-            new Vector3(m.M11, m.M12, m.M13).Length(),
-            new Vector3(m.M21, m.M22, m.M23).Length(),
-            new Vector3(m.M31, m.M32, m.M33).Length());
-        return MeshCuts.ToCells(kind, extent, SceneRenderer.FineMeshExtent / SceneRenderer.FineSubdivisions, SceneRenderer.FineSubdivisions);
-    }
-
-    /// <summary>The unit mesh for the cuts, made the first time any shape needs it; none for a kind with no geometry.</summary>
-    private UnitMesh? MeshFor(MeshKind kind, MeshCuts cuts)
+    /// <summary>The unit mesh for the kind, made the first time any shape needs it; none for a kind with no geometry.</summary>
+    private UnitMesh? MeshFor(MeshKind kind)
     {
         if (!Enum.IsDefined(kind))
             return null;
-        if (!_meshes.TryGetValue((kind, cuts), out var mesh))
+        if (!_meshes.TryGetValue(kind, out var mesh))
         {
-            mesh = new UnitMesh(MeshGeometry.For(kind, cuts));
-            _meshes.Add((kind, cuts), mesh);
+            mesh = new UnitMesh(MeshGeometry.For(kind));
+            _meshes.Add(kind, mesh);
         }
         return mesh;
     }
@@ -276,11 +309,13 @@ internal sealed class SolidBatch : IDisposable
         public int VertexCount => Positions.Length;
     }
 
-    private struct Baked(MeshShape shape, MeshKind kind, MeshCuts cuts, UnitMesh? mesh, Matrix4x4 matrix, XnaColor color)
+    private struct Baked(MeshShape shape, MeshKind kind, bool isLong, UnitMesh? mesh, Matrix4x4 matrix, XnaColor color)
     {
         public readonly MeshShape Shape = shape;
         public readonly MeshKind Kind = kind;
-        public readonly MeshCuts Cuts = cuts;
+
+        /// <summary>Kept with the long shapes, cut at the fog each frame, rather than in the baked buffer.</summary>
+        public readonly bool Long = isLong;
         public readonly UnitMesh? Mesh = mesh;
         public Matrix4x4 Matrix = matrix;
         public XnaColor Color = color;

@@ -80,7 +80,7 @@ public sealed class MeshGeometryTests
     public void Subdivided_meshes_stay_within_reach_of_16_bit_indices()
     {
         foreach (var kind in Enum.GetValues<MeshKind>())
-            Assert.InRange(MeshGeometry.For(kind, SceneRenderer.FineSubdivisions).Positions.Count, 1, ushort.MaxValue + 1);
+            Assert.InRange(MeshGeometry.For(kind, 12).Positions.Count, 1, ushort.MaxValue + 1);
     }
 
     [Theory]
@@ -88,10 +88,10 @@ public sealed class MeshGeometryTests
     [InlineData(MeshKind.Box, 0.6f, 3f, 28f, 1, 5, 12, 1)]
     [InlineData(MeshKind.Cylinder, 20f, 10f, 20f, 6, 12, 1, 1)]
     [InlineData(MeshKind.Ramp, 4f, 2f, 10f, 6, 3, 12, 12)]
-    public void A_long_shape_is_cut_along_its_long_edges_as_finely_as_ever_and_left_whole_along_thin_ones(
+    public void A_shape_is_cut_into_cells_of_the_length_asked_along_long_edges_and_left_whole_along_thin_ones(
         MeshKind kind, float sizeX, float sizeY, float sizeZ, int x, int y, int z, int slope)
     {
-        var cuts = MeshCuts.ToCells(kind, new Vector3(sizeX, sizeY, sizeZ), SceneRenderer.FineMeshExtent / SceneRenderer.FineSubdivisions, SceneRenderer.FineSubdivisions);
+        var cuts = MeshCuts.ToCells(kind, new Vector3(sizeX, sizeY, sizeZ), 8f / 12f, 12);
 
         Assert.Equal(new MeshCuts(x, y, z, slope), cuts);
     }

@@ -74,12 +74,12 @@ public sealed class SceneBatchingTests(GraphicsFixture graphics)
         using var host = new EngineTestHost();
         var world = host.Engine.Rendering;
         AddCamera(host, new Vector3(0f, 30f, -40f), new Vector3(0f, 0f, 60f));
-        // Big boxes are cut fine: eighty of them have more corners than one run of 16-bit indices reaches.
-        for (var i = 0; i < 80; i++)
+        // Three thousand crates of 24 corners each have more corners than one run of 16-bit indices reaches.
+        for (var i = 0; i < 3000; i++)
         {
-            var shape = host.Create($"Block {i}").AddComponent<MeshShape>();
-            shape.Size = new Vector3(20f, 12f + i % 5, 20f);
-            shape.Transform.Position = new Vector3(-90f + (i % 8) * 25f, 0f, (i / 8) * 25f);
+            var shape = host.Create($"Crate {i}").AddComponent<MeshShape>();
+            shape.Size = new Vector3(1.5f, 1f + i % 5 * 0.5f, 1.5f);
+            shape.Transform.Position = new Vector3(-75f + (i % 60) * 2.5f, 0f, (i / 60) * 2.5f);
             shape.Color = new Color((i % 3) / 2f, (i % 5) / 4f, (i % 7) / 6f);
         }
         host.Advance();

@@ -10,28 +10,45 @@ namespace Sightline.Desktop.Tests.Rendering;
 /// The scene drawn the plain way, to hold the batched renderer's picture against: every shape its own
 /// call with its own world matrix and colour in the effect, every cut-out quad its own call from the
 /// cut-out renderer's quads, none left out for being out of sight, with the same camera, light and fog.
+/// Long shapes are cut into cells a quarter of a metre across, so the fog worked out at their corners
+/// fades along them to within a colour level of the true fade.
 /// </summary>
 internal sealed class UnbatchedSceneRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly CutoutRenderer _cutouts;
-    private readonly Dictionary<(MeshKind, bool), (VertexPositionNormalColor[] Vertices, short[] Indices)> _meshes = new();
+    private const float FineCell = 0.25f;
+    private const int MostCuts = 128;
+
+    private readonly Dictionary<(MeshKind, MeshCuts), (VertexPositionNormalColor[] Vertices, int[] Indices)> _meshes = new();
 
     public UnbatchedSceneRenderer(GraphicsDevice device, PictureAtlas pictures)
     {
         _device = device;
         _effect = SceneRenderer.CreateSolidsEffect(device);
         _cutouts = new CutoutRenderer(device, pictures) { LeavesOutOfSight = false };
-        foreach (var kind in Enum.GetValues<MeshKind>())
+    }
+
+    private (VertexPositionNormalColor[] Vertices, int[] Indices) MeshFor(MeshKind kind, in System.Numerics.Matrix4x4 m)
+    {
+        var cuts = MeshCuts.Uniform(1);
+        if (SceneRenderer.IsLong(m))
         {
-            foreach (var fine in (bool[])[false, true])
-            {
-                var mesh = MeshGeometry.For(kind, fine ? SceneRenderer.FineSubdivisions : 1);
-                var vertices = mesh.Positions.Select((p, i) => new VertexPositionNormalColor(p.ToXna(), mesh.Normals[i].ToXna(), XnaColor.White)).ToArray();
-                _meshes[(kind, fine)] = (vertices, mesh.Indices.Select(i => (short)i).ToArray());
-            }
+            var extent = new System.Numerics.Vector3(
+                new System.Numerics.Vector3(m.M11, m.M12, m.M13).Length(),
+                new System.Numerics.Vector3(m.M21, m.M22, m.M23).Length(),
+                new System.Numerics.Vector3(m.M31, m.M32, m.M33).Length());
+            cuts = MeshCuts.ToCells(kind, extent, FineCell, MostCuts);
         }
+        if (!_meshes.TryGetValue((kind, cuts), out var built))
+        {
+            var mesh = MeshGeometry.For(kind, cuts);
+            var vertices = mesh.Positions.Select((p, i) => new VertexPositionNormalColor(p.ToXna(), mesh.Normals[i].ToXna(), XnaColor.White)).ToArray();
+            built = (vertices, mesh.Indices.Select(i => (int)i).ToArray());
+            _meshes[(kind, cuts)] = built;
+        }
+        return built;
     }
 
     public void Draw(RenderWorld world)
@@ -42,7 +59,7 @@ internal sealed class UnbatchedSceneRenderer : IDisposable
         foreach (var shape in world.Shapes)
         {
             var matrix = shape.WorldMatrix;
-            var (vertices, indices) = _meshes[(shape.Kind, SceneRenderer.UsesFineMesh(matrix))];
+            var (vertices, indices) = MeshFor(shape.Kind, matrix);
             _effect.World = matrix.ToXna();
             _effect.DiffuseColor = shape.DrawColor.ToRgbVector();
             foreach (var pass in _effect.CurrentTechnique.Passes)
