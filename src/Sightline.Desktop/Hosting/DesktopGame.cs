@@ -202,6 +202,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_screenshots.Count > 0)
         {
+            // With the developer panel open every frame is drawn, so its frame times are those of a game on screen.
+            if (_devPanel.IsOpen)
+                DrawFrame();
             // Each listed frame exactly once, and nothing after the last: MonoGame may still draw after the exit request.
             var frame = _engine.Time.FrameCount - 1;
             while (_nextScreenshot < _screenshots.Count && _screenshots[_nextScreenshot].Frame <= frame && ExitCode == 0)
