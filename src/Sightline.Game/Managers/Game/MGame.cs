@@ -46,11 +46,12 @@ public sealed class MGame : Manager<MGame>
 
     /// <summary>
     /// Starts a round on the current level, loading it first unless it waits behind the menu; the round
-    /// is armed once the start operation has run.
+    /// is armed once the start operation has run. A level's round starts once, as the level loads: a
+    /// launch over a round already started (the main menu's play over the level behind it) only brings
+    /// the gameplay window up.
     /// </summary>
     public async Task LaunchRound()
     {
-        _roundDisposables.Clear();
         if (!AppParameters.LoadLevelInMenu)
         {
             await Screens.Fade(LoadFadeInSeconds);
@@ -58,6 +59,10 @@ public sealed class MGame : Manager<MGame>
             Screens.FadeOut(LoadFadeOutSeconds).Forget();
         }
         Screens.ShowGameplayWindow();
+        // A level reports itself loaded until its round starts; past that, the round is under way.
+        if (!_mWorld.LevelLoaded.Value)
+            return;
+        _roundDisposables.Clear();
         await Operations.Run<OnGameplayStartOperation>();
 
         // Only the first condition of either kind ends the round; ending it drops both triggers.
