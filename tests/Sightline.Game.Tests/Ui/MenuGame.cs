@@ -1,4 +1,5 @@
 using R3;
+using Sightline.Engine.Scenes;
 using Sightline.Engine.Storage;
 using Sightline.Engine.Testing;
 using Sightline.Engine.Ui;
@@ -24,13 +25,21 @@ public sealed class MenuGame : IDisposable
 
     /// <param name="levels">The fixture levels, in order; the boot loads the first.</param>
     /// <param name="change">Changes the content copy before it is loaded.</param>
-    public MenuGame(string[] levels, Action<ContentCopy>? change = null)
+    /// <param name="loadLevelInMenu">The start-up switch: the shipped scene keeps the level behind the menu.</param>
+    public MenuGame(string[] levels, Action<ContentCopy>? change = null, bool loadLevelInMenu = true)
     {
         DataStore.Current = new MemoryPreferenceStore();
         _content = new RoundContent().WithLevels(levels);
         change?.Invoke(_content.Copy);
         MainScene.Load(GameContent.Load(_content.Directory));
         Host.Advance();
+        // The scene is in with its own switches; the other one goes out now, before the boot reads it on the next frame.
+        if (!loadLevelInMenu)
+        {
+            var parameters = SceneObject.CreateTemplate("Other App Parameters");
+            parameters.AddComponent<AppParameters>().Configure(loadLevelInMenu: false, disableMultitouch: true);
+            Component.Instantiate(parameters);
+        }
         Events.RoundStarted.Subscribe(_ => RoundsStarted++).AddTo(_recording);
         MWorld.Get()!.LevelReloading.Subscribe(_ => LevelLoads++).AddTo(_recording);
         Ui.UiEntityShowBegin.Where(static e => e is UIWGameplay).Subscribe(_ => GameplayWindowShows++).AddTo(_recording);

@@ -45,18 +45,22 @@ public sealed class MGame : Manager<MGame>
     protected override void OnQuit() => _roundDisposables.Clear();
 
     /// <summary>
-    /// Starts a round on the current level, loading it first unless it waits behind the menu; the round
+    /// Starts a round on the current level, loading it first when none waits behind the menu; the round
     /// is armed once the start operation has run. A level's round starts once, as the level loads: a
     /// launch over a round already started (the main menu's play over the level behind it) only brings
     /// the gameplay window up.
     /// </summary>
     public async Task LaunchRound()
     {
-        if (!AppParameters.LoadLevelInMenu)
+        // The launch that the level's own load makes finds the level there and loads nothing more.
+        if (!AppParameters.LoadLevelInMenu && _mWorld.CurrentLevel.Value is null)
         {
             await Screens.Fade(LoadFadeInSeconds);
             await _mWorld.LoadLevel();
             Screens.FadeOut(LoadFadeOutSeconds).Forget();
+            // The load has launched the round already, gameplay window and all.
+            if (!_mWorld.LevelLoaded.Value)
+                return;
         }
         Screens.ShowGameplayWindow();
         // A level reports itself loaded until its round starts; past that, the round is under way.

@@ -41,4 +41,40 @@ public sealed class RoundLaunchTests
         Assert.Equal(reports, LevelReports(game));
         Assert.Equal(2, game.Data.GamesPlayed.Value);
     }
+
+    [Fact]
+    public void Without_the_level_behind_the_menu_a_level_load_and_the_menus_play_each_load_once_and_start_one_round_instead_of_reloading_forever()
+    {
+        using var game = new MenuGame(["duel"], loadLevelInMenu: false);
+        game.WaitFor<UIWGameplay>();
+        Assert.Equal(0, game.LevelLoads);
+        Assert.Null(game.World.CurrentLevel.Value);
+
+        // A restart, as the developer panel's: the round starts on the level as it loads.
+        _ = game.World.LoadLevel();
+        game.Host.AdvanceSeconds(3);
+        Assert.Equal(1, game.LevelLoads);
+        Assert.Equal(1, game.RoundsStarted);
+
+        // The round's end takes the level away and shows the menu alone; its play brings the level back.
+        game.Tap(game.Lose()._restartButton!);
+        var menu = game.WaitFor<UIWMain>();
+        Assert.Null(game.World.CurrentLevel.Value);
+        var warnings = game.Host.Log.Warnings.Count();
+        var shows = game.GameplayWindowShows;
+        game.Tap(menu._playButton!);
+        game.WaitFor<UIWGameplay>();
+        game.Host.AdvanceSeconds(3);
+
+        Assert.Equal(2, game.LevelLoads);
+        Assert.Equal(2, game.RoundsStarted);
+        Assert.Equal("Test_Duel", game.World.CurrentLevel.Value!.SceneObject.Name);
+        Assert.Equal(0f, game.Ui.FadeAlpha);
+        // One change to the gameplay window, not a second one over it.
+        Assert.Equal(1, game.GameplayWindowShows - shows);
+        Assert.Equal(warnings, game.Host.Log.Warnings.Count());
+        Assert.Empty(game.Host.Log.Errors);
+        // The round is armed: its end opens the round-end window again.
+        Assert.False(game.Lose().Victory);
+    }
 }
