@@ -1,6 +1,9 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Sightline.Desktop.Hosting;
+using Sightline.Desktop.Platform;
 using Sightline.Engine.Input;
+using Sightline.Engine.Services;
 using Sightline.Engine.Storage;
 using Sightline.Engine.Testing;
 using Sightline.Framework.Data;
@@ -71,6 +74,28 @@ public sealed class RoundsRunTests
         Assert.Equal(run.Rounds.Results.Count, data.RoundsPlayed.Value);
         Assert.True(data.Money.Value > 0);
         Assert.Empty(run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void An_auto_played_run_leaves_one_level_start_a_round_in_the_analytics_outbox()
+    {
+        var folder = Directory.CreateTempSubdirectory("sightline-run-").FullName;
+        try
+        {
+            using (var run = new Run(["--autoplay", "2"], beforeScene: host => host.Engine.SetService<IAnalyticsSink>(new AnalyticsOutbox(folder, host.Engine.Log))))
+                run.ToTheEnd();
+
+            var reports = File.ReadLines(Path.Combine(folder, AnalyticsOutbox.FileName))
+                .Select(static line => JsonNode.Parse(line)!)
+                .Where(static e => e["event"]!.GetValue<string>() is "level_start" or "level_finish")
+                .Select(static e => $"{e["event"]} {e["parameters"]!["level_number"]}")
+                .ToArray();
+            Assert.Equal(["level_start 1", "level_finish 1", "level_start 2", "level_finish 2"], reports);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

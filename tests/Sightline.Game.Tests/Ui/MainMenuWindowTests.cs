@@ -1,4 +1,5 @@
 using Sightline.Engine.Ui;
+using Sightline.Framework.Ui;
 using Sightline.Game.App;
 using Sightline.Game.Ui.Gameplay;
 using Sightline.Game.Ui.Menus;
@@ -27,16 +28,17 @@ public sealed class MainMenuWindowTests
     }
 
     [Fact]
-    public void Play_starts_the_round_on_the_level_behind_the_menu_and_changes_to_the_gameplay_window()
+    public void Play_changes_to_the_gameplay_window_over_the_round_started_behind_the_menu_without_starting_it_again()
     {
         var (game, menu) = AtMenu();
         using var _ = game;
-        var rounds = game.RoundsStarted;
+        // The level's round started as it loaded behind the menu.
+        Assert.Equal(2, game.RoundsStarted);
 
         game.Tap(menu._playButton!);
         var window = game.WaitFor<UIWGameplay>();
 
-        Assert.Equal(rounds + 1, game.RoundsStarted);
+        Assert.Equal(2, game.RoundsStarted);
         Assert.False(menu.IsVisible);
         Assert.True(window.IsVisible);
         Assert.Equal("Test_Duel", game.World.CurrentLevel.Value!.SceneObject.Name);
@@ -46,27 +48,30 @@ public sealed class MainMenuWindowTests
     }
 
     [Fact]
-    public void Taps_beside_the_play_button_do_nothing_and_play_starts_one_round()
+    public void Taps_beside_the_play_button_do_nothing_and_play_changes_to_the_gameplay_window_once()
     {
         var (game, menu) = AtMenu();
         using var _ = game;
         var rounds = game.RoundsStarted;
+        var shows = game.GameplayWindowShows;
 
         game.Tap(new System.Numerics.Vector2(60f, 900f));
         game.Tap(new System.Numerics.Vector2(480f, 60f));
         game.Host.AdvanceSeconds(1);
-        Assert.Equal(rounds, game.RoundsStarted);
+        Assert.Equal(shows, game.GameplayWindowShows);
         Assert.Same(menu, game.Ui.CurrentWindow.CurrentValue);
 
         game.Tap(menu._playButton!);
         game.Tap(menu._playButton!);
         game.Host.AdvanceSeconds(2);
 
-        Assert.Equal(rounds + 1, game.RoundsStarted);
+        Assert.Equal(shows + 1, game.GameplayWindowShows);
+        Assert.IsType<UIWGameplay>(game.Ui.CurrentWindow.CurrentValue);
+        Assert.Equal(rounds, game.RoundsStarted);
     }
 
     [Fact]
-    public void Started_by_any_touch_a_finger_already_down_when_the_menu_has_shown_starts_the_round_at_once()
+    public void Started_by_any_touch_a_finger_already_down_when_the_menu_has_shown_goes_on_to_the_round_at_once()
     {
         var (game, _) = StartedByAnyTouch();
         using var _ = game;
@@ -79,11 +84,14 @@ public sealed class MainMenuWindowTests
         game.Host.Advance();
 
         Assert.True(shown.IsCompletedSuccessfully);
-        Assert.Equal(rounds + 1, game.RoundsStarted);
+        // The change back to the gameplay window is under way.
+        Assert.Contains(game.Host.Scenes.FindObjectsOfType<UITransition>(), static t => t.IsPlaying);
+        game.WaitFor<UIWGameplay>();
+        Assert.Equal(rounds, game.RoundsStarted);
     }
 
     [Fact]
-    public void Started_by_any_touch_the_first_press_on_the_level_starts_the_round_once()
+    public void Started_by_any_touch_the_first_press_on_the_level_goes_on_to_the_round_once()
     {
         var (game, menu) = StartedByAnyTouch();
         using var _ = game;
@@ -92,12 +100,15 @@ public sealed class MainMenuWindowTests
         var shown = game.Ui.ShowWindow<UIWMain>(false);
         game.Host.Advance();
         var rounds = game.RoundsStarted;
+        var shows = game.GameplayWindowShows;
         Assert.True(shown.IsCompletedSuccessfully);
 
         game.Tap(new System.Numerics.Vector2(150f, 600f));
         game.Tap(new System.Numerics.Vector2(150f, 600f));
         game.Host.AdvanceSeconds(2);
 
-        Assert.Equal(rounds + 1, game.RoundsStarted);
+        Assert.Equal(shows + 1, game.GameplayWindowShows);
+        Assert.IsType<UIWGameplay>(game.Ui.CurrentWindow.CurrentValue);
+        Assert.Equal(rounds, game.RoundsStarted);
     }
 }

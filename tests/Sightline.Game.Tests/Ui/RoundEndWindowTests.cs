@@ -1,5 +1,4 @@
 using R3;
-using Sightline.Game.App;
 using Sightline.Game.Ui.Gameplay;
 using Sightline.Game.Ui.Menus;
 
@@ -10,13 +9,6 @@ public sealed class RoundEndWindowTests
 {
     /// <summary>Won at once on the first level; the second has a guard, so the round on it waits.</summary>
     private static MenuGame WonGame(Action<Sightline.Game.Tests.ContentCopy>? change = null) => new(["empty", "duel"], change);
-
-    private static UIWRoundEnd Lose(MenuGame game)
-    {
-        game.WaitFor<UIWGameplay>();
-        Events.LoseConditionReached.Execute();
-        return game.WaitFor<UIWRoundEnd>();
-    }
 
     [Fact]
     public void A_won_round_opens_the_win_side_with_the_level_played_and_the_reward_not_yet_credited()
@@ -84,7 +76,7 @@ public sealed class RoundEndWindowTests
     public void A_lost_round_opens_the_lose_side_and_its_button_credits_nothing_and_keeps_the_level()
     {
         using var game = new MenuGame(["duel", "empty"]);
-        var window = Lose(game);
+        var window = game.Lose();
 
         Assert.False(window.Victory);
         Assert.False(window._winVariant!.ActiveSelf);
@@ -109,7 +101,7 @@ public sealed class RoundEndWindowTests
         using var game = new MenuGame(["duel", "empty"]);
         game.Data.LevelIndicator.Value = 6;
 
-        var window = Lose(game);
+        var window = game.Lose();
 
         Assert.Equal("LEVEL 7", window._levelText1!.Text);
         Assert.Equal("LEVEL 7", window._levelText2!.Text);

@@ -33,6 +33,7 @@ public sealed class AutoPlayer : Component
     private const float Margin = 8f;
     // A player looks at the result a moment before going on (frames).
     private const int PauseBeforeGoingOn = 30;
+    private const int WaitForTheChange = 90;
     private const int LookForButtonsEvery = 10;
     // With nobody in sight for this long, a shot where the view looks sends the enemies to their places;
     // once they are on their way, it waits longer for them to come into sight.
@@ -324,8 +325,11 @@ public sealed class AutoPlayer : Component
             return;
         }
         _goOnSeenFor += LookForButtonsEvery;
-        if (_goOnSeenFor > PauseBeforeGoingOn)
-            Press(button);
+        if (_goOnSeenFor <= PauseBeforeGoingOn)
+            return;
+        Press(button);
+        // The screen takes a while to change after the press (a fade, a cross-fade); only a screen that has not changed gets another.
+        _goOnSeenFor = -WaitForTheChange;
     }
 
     private Vector3 Origin(CLevelData level) => level.FirstPersonCameraTarget!.Position + _aimCross;

@@ -35,6 +35,8 @@ public sealed partial class SGameplay : BaseSystem
     private Player? _player;
     private List<Enemy> _enemies = NoEnemies;
     private bool _isRoundEnded;
+    // Counts the rounds set up, so an end still waiting out its delay knows whether its round is the one in play.
+    private int _roundNumber;
     private bool _isWaitingForHold;
     private Vector2 _thirdPersonCameraAimAngle;
     private Vector2 _aimAngle;
@@ -109,6 +111,7 @@ public sealed partial class SGameplay : BaseSystem
         if (_level is null)
             return;
         // A level loaded over a round that never ended starts clean instead of driving two rounds at once.
+        _roundNumber++;
         ClearRoundGroups();
         StopKillMoment();
         TakeRoundTuning();
@@ -172,7 +175,10 @@ public sealed partial class SGameplay : BaseSystem
     /// <summary>Ends the round now as lost, the way the fatal hit does.</summary>
     public Task RoundFail() => EndRound(won: false);
 
-    /// <summary>The first end of a round stops everything it does and, after the round-end delay, announces the result; a second one is ignored.</summary>
+    /// <summary>
+    /// The first end of a round stops everything it does and, after the round-end delay, announces the result
+    /// unless another round has been set up meanwhile; a second end is ignored.
+    /// </summary>
     private async Task EndRound(bool won)
     {
         if (_isRoundEnded)
@@ -189,7 +195,11 @@ public sealed partial class SGameplay : BaseSystem
             _player?.Fail();
         Events.GameplayFinished.Execute(true);
         var delayMilliseconds = MathF.Floor((won ? Core.RoundWinDelay : Core.RoundFailDelay) * 1000f);
+        var round = _roundNumber;
         await GameTasks.Delay(delayMilliseconds / 1000f);
+        // A level loaded during the delay (a restart) has a round of its own, which this end must not finish.
+        if (round != _roundNumber)
+            return;
         if (won)
             Events.WinConditionReached.Execute();
         else

@@ -45,19 +45,28 @@ public sealed class MGame : Manager<MGame>
     protected override void OnQuit() => _roundDisposables.Clear();
 
     /// <summary>
-    /// Starts a round on the current level, loading it first unless it waits behind the menu; the round
-    /// is armed once the start operation has run.
+    /// Starts a round on the current level, loading it first when none waits behind the menu; the round
+    /// is armed once the start operation has run. A level's round starts once, as the level loads: a
+    /// launch over a round already started (the main menu's play over the level behind it) only brings
+    /// the gameplay window up.
     /// </summary>
     public async Task LaunchRound()
     {
-        _roundDisposables.Clear();
-        if (!AppParameters.LoadLevelInMenu)
+        // The launch that the level's own load makes finds the level there and loads nothing more.
+        if (!AppParameters.LoadLevelInMenu && _mWorld.CurrentLevel.Value is null)
         {
             await Screens.Fade(LoadFadeInSeconds);
             await _mWorld.LoadLevel();
             Screens.FadeOut(LoadFadeOutSeconds).Forget();
+            // The load has launched the round already, gameplay window and all.
+            if (!_mWorld.LevelLoaded.Value)
+                return;
         }
         Screens.ShowGameplayWindow();
+        // A level reports itself loaded until its round starts; past that, the round is under way.
+        if (!_mWorld.LevelLoaded.Value)
+            return;
+        _roundDisposables.Clear();
         await Operations.Run<OnGameplayStartOperation>();
 
         // Only the first condition of either kind ends the round; ending it drops both triggers.

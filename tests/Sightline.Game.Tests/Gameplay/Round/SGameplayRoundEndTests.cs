@@ -100,6 +100,31 @@ public sealed class SGameplayRoundEndTests
     }
 
     [Fact]
+    public void A_won_round_restarted_within_its_end_delay_never_has_its_stale_end_finish_the_restarted_round()
+    {
+        using var game = RoundGame.On("duel").LoadLevel();
+        // Won, as the last kill or the developer panel's win does, then restarted before the end delay is out.
+        _ = game.System.RoundWin();
+        game.Host.AdvanceSeconds(game.Core.RoundWinDelay / 2);
+        game.LoadLevel();
+        game.Host.AdvanceSeconds(2);
+
+        Assert.Equal(2, game.Count("RoundStarted"));
+        Assert.Equal(0, game.Count("WinConditionReached"));
+        Assert.Equal(0, game.Count("RoundFinished"));
+        Assert.Empty(game.Screens.RoundEnds);
+        Assert.Equal(0, game.Data.Level.Value);
+        Assert.True(game.Enemy("Guard").IsAlive);
+
+        // The restarted round goes on, armed, and ends by its own end.
+        _ = game.System.RoundFail();
+        game.Host.AdvanceSeconds(2);
+        Assert.Equal([(false, 50)], game.Screens.RoundEnds);
+        Assert.Equal(1, game.Count("LoseConditionReached"));
+        Assert.Equal(0, game.Count("WinConditionReached"));
+    }
+
+    [Fact]
     public void A_round_ends_once_however_long_it_runs_on()
     {
         using var game = HostileRange(interval: 0.5);
