@@ -137,14 +137,8 @@ public sealed class SceneRendererTests(GraphicsFixture graphics)
         var host = game.Host;
         long allocated = -1;
 
-        Render(host.Engine.Rendering, (device, renderer) =>
-        {
-            renderer.Draw(host.Engine.Rendering);
-            renderer.Draw(host.Engine.Rendering);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            renderer.Draw(host.Engine.Rendering);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        });
+        // Measured until two runs agree: a one-off of the runtime (a hot method recompiled) is not the renderer's.
+        Render(host.Engine.Rendering, (device, renderer) => allocated = Allocations.Measure(() => renderer.Draw(host.Engine.Rendering)));
 
         Assert.Equal(0, allocated);
     }

@@ -1,4 +1,5 @@
 using Sightline.Engine.Storage;
+using Sightline.Engine.Testing;
 
 namespace Sightline.Engine.Tests.Storage;
 
@@ -106,11 +107,9 @@ public abstract class PreferenceStoreContract
         var store = Create();
         store.SetInt("Money", 1);
         store.SetFloat("Volume", 1f);
-        Touch(store, 2);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Touch(store, 3);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var value = 2;
+        var allocated = Allocations.Measure(() => Touch(store, value++));
 
         Assert.Equal(0, allocated);
 

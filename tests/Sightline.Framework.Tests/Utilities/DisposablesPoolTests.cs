@@ -68,12 +68,8 @@ public sealed class DisposablesPoolTests
     public void Taking_and_returning_a_group_allocates_nothing()
     {
         var pool = new DisposablesPool(4);
-        pool.ReturnDisposable(pool.GetDisposable());
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            pool.ReturnDisposable(pool.GetDisposable());
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Measure(() => pool.ReturnDisposable(pool.GetDisposable()));
 
         Assert.Equal(0, allocated);
     }

@@ -88,16 +88,15 @@ public sealed class EnumerableExtensionsTests : IDisposable
         IEnumerable<int> list = new List<int> { 1, 2, 3 };
         IEnumerable<int> array = new[] { 1, 2, 3 };
         IEnumerable<int> set = new HashSet<int> { 1, 2, 3 };
-        list.ForEach(Ignore);
-        array.ForEach(Ignore);
-        set.ForEach(Ignore);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        list.ForEach(Ignore);
-        array.ForEach(Ignore);
-        set.ForEach(Ignore);
+        var allocated = Allocations.Measure(() =>
+        {
+            list.ForEach(Ignore);
+            array.ForEach(Ignore);
+            set.ForEach(Ignore);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]
