@@ -10,11 +10,14 @@ namespace Sightline.Benchmarks.Loop;
 internal static class FirstLevel
 {
     /// <summary>A host whose main scene has loaded the first level; dispose it with <see cref="Close"/>.</summary>
-    public static EngineTestHost Open()
+    public static EngineTestHost Open() => Open(RepositoryContent.Directory);
+
+    /// <summary>The same from another content folder, such as a scratch copy with a level of its own.</summary>
+    public static EngineTestHost Open(string contentDirectory)
     {
         var host = new EngineTestHost();
         DataStore.Current = new MemoryPreferenceStore();
-        MainScene.Load(GameContent.Load(RepositoryContent.Directory));
+        MainScene.Load(GameContent.Load(contentDirectory));
         host.AdvanceUntil(() => MWorld.Get()?.CurrentLevel.Value is not null, maxFrames: 120);
         return host;
     }

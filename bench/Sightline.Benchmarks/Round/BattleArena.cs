@@ -5,20 +5,27 @@ namespace Sightline.Benchmarks.Round;
 
 /// <summary>
 /// A scratch copy of the game's content whose only level is an open field with a given number of
-/// guards: every other one walks a long route up and down in front of the player, the rest stand and
-/// shoot. The routes outlast any benchmark run, so the battle stays the same from tick to tick.
+/// guards: every other one walks a short leg to and fro in front of the player, turning for its next
+/// waypoint every 0.6 s, the rest stand and shoot. The walkers start at different points of
+/// their first leg, so they do not all turn in the same tick. The routes are long enough to keep them
+/// walking for the seconds asked, so the battle stays the same from tick to tick.
 /// </summary>
 public sealed class BattleArena : IDisposable
 {
-    private const int RouteLegs = 100;
-    private const float LegLength = 10f;
-    private const int GuardsPerRow = 20;
+    /// <summary>Metres between a walker's two waypoints.</summary>
+    public const float LegLength = 1f;
 
-    public BattleArena(string contentDirectory, int guards)
+    /// <summary>Metres per second: a brisk walk, as the later levels' guards go into battle.</summary>
+    public const float WalkSpeed = 1.5f;
+
+    private const int GuardsPerRow = 20;
+    private const int StartPoints = 10;
+
+    public BattleArena(string contentDirectory, int guards, double walkSeconds)
     {
         Directory = Path.Combine(Path.GetTempPath(), "sightline-arena-" + Guid.NewGuid().ToString("N"));
         Copy(contentDirectory, Directory);
-        File.WriteAllText(Path.Combine(Directory, "levels", "arena.json"), Level(guards));
+        File.WriteAllText(Path.Combine(Directory, "levels", "arena.json"), Level(guards, RouteLegs(walkSeconds)));
         var levels = Path.Combine(Directory, "configs", "LevelsConfig.json");
         var config = File.ReadAllText(levels);
         var start = config.IndexOf("\"Levels\"", StringComparison.Ordinal);
@@ -34,7 +41,10 @@ public sealed class BattleArena : IDisposable
             System.IO.Directory.Delete(Directory, recursive: true);
     }
 
-    private static string Level(int guards)
+    // Twice the legs the walk needs at full length: a leg ends early, as soon as the walker is near its waypoint.
+    private static int RouteLegs(double walkSeconds) => (int)Math.Ceiling(2 * walkSeconds * WalkSpeed / LegLength);
+
+    private static string Level(int guards, int routeLegs)
     {
         var enemies = new StringBuilder();
         var markers = new StringBuilder();
@@ -46,16 +56,18 @@ public sealed class BattleArena : IDisposable
             var name = "Guard" + i;
             names.Append(i == 0 ? "" : ", ").Append("\"Enemies/").Append(name).Append('"');
             var route = "";
+            var start = x;
             if (i % 2 == 0)
             {
-                // Up and down between its start and a point one leg to the side, with no stops.
+                start = x + LegLength * 0.8f * (i / 2 % StartPoints) / StartPoints;
+                // To and fro between two points one leg apart, with no stops.
                 markers.Append(i == 0 ? "" : ",\n").Append(Invariant($"{{ \"name\": \"{name}A\", \"position\": [{x}, 0, {z}] }}, {{ \"name\": \"{name}B\", \"position\": [{x + LegLength}, 0, {z}] }}"));
                 var legs = new StringBuilder();
-                for (var leg = 0; leg < RouteLegs; leg++)
+                for (var leg = 0; leg < routeLegs; leg++)
                     legs.Append(leg == 0 ? "" : ", ").Append("{ \"point\": \"Routes/").Append(name).Append(leg % 2 == 0 ? 'B' : 'A').Append("\", \"delay\": 0 }");
-                route = ", \"components\": { \"Enemy\": { \"battleWalkSpeed\": 0.2, \"waypoints\": [" + legs + "] } }";
+                route = ", \"components\": { \"Enemy\": { \"battleWalkSpeed\": " + Invariant($"{WalkSpeed}") + ", \"waypoints\": [" + legs + "] } }";
             }
-            enemies.Append(i == 0 ? "" : ",\n").Append(Invariant($"{{ \"template\": \"templates/enemy.json\", \"name\": \"{name}\", \"position\": [{x}, 0, {z}]{route} }}"));
+            enemies.Append(i == 0 ? "" : ",\n").Append(Invariant($"{{ \"template\": \"templates/enemy.json\", \"name\": \"{name}\", \"position\": [{start}, 0, {z}]{route} }}"));
         }
         return $$"""
             {

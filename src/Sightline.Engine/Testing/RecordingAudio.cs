@@ -13,6 +13,9 @@ public sealed class RecordingAudio(GameClock clock) : IAudioOutput
 
     public IReadOnlyList<AudioCall> Calls => _calls;
 
+    /// <summary>Room for this many calls, so that a long run's record does not grow in the middle of what is measured.</summary>
+    public void Reserve(int calls) => _calls.EnsureCapacity(calls);
+
     public IAudioChannel OpenChannel(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

@@ -219,6 +219,20 @@ public sealed class GameplayWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_aim_button_wiggle_allocates_nothing_from_frame_to_frame()
+    {
+        Show();
+        Data.IsFirstPersonMode.Value = true;
+        Data.IsFirstPersonMode.Value = false;
+
+        // Five seconds at a time: wiggles both ways and the delays between them.
+        var bytes = Sightline.Engine.Testing.Allocations.Measure(() => _game.Host.Advance(), repeats: 5 * 60);
+
+        Assert.Equal(0, bytes);
+        Assert.True(Window.AimButtonWiggling);
+    }
+
+    [Fact]
     public void Showing_the_window_again_after_a_round_does_not_double_any_reaction()
     {
         var counter = Window.AddComponent<PressCounter>();

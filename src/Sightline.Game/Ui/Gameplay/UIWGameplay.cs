@@ -8,7 +8,6 @@ using Sightline.Engine.Routines;
 using Sightline.Engine.Scenes;
 using Sightline.Engine.Ui;
 using Sightline.Framework.Ui;
-using Sightline.Framework.Utilities;
 using Sightline.Game.App;
 using Sightline.Game.Configs;
 using Sightline.Game.Managers;
@@ -263,27 +262,28 @@ public sealed class UIWGameplay : UIWindow, IContentValidation
         }));
     }
 
+    // One routine with no routines inside it: it runs all the while the player looks around, so it must
+    // make no garbage as it goes.
     /// <summary>Left, back, right and back; a pause; down, back, up and back; a pause; and again, until stopped.</summary>
     private IEnumerator Wiggle(Transform button, Vector3 origin, float moveTime)
     {
         button.LocalPosition = origin;
-        yield return CorCol.Delay(aimButtonMoveDelay, TimeScaleType.NORMAL);
-        while (true)
+        for (var sideways = true; ; sideways = !sideways)
         {
-            yield return Sway(button, origin, -Vector3.UnitX, moveTime);
-            yield return Sway(button, origin, -Vector3.UnitY, moveTime);
+            // The delay between wiggles, on scaled time, counted as CorCol.Delay counts it.
+            for (var waited = 0f; waited < 1f;)
+            {
+                waited += Runtime.Time.FrameDeltaTime / aimButtonMoveDelay;
+                yield return null;
+            }
+            var direction = sideways ? -Vector3.UnitX : -Vector3.UnitY;
+            for (var t = 0f; t < moveTime; t += Runtime.Time.UnscaledDeltaTime)
+            {
+                button.LocalPosition = origin + direction * MathF.Sin(Math.Clamp(t / moveTime, 0f, 1f) * WiggleTurn) * aimButtonMoveOffset;
+                yield return null;
+            }
+            button.LocalPosition = origin;
         }
-    }
-
-    private IEnumerator Sway(Transform button, Vector3 origin, Vector3 direction, float moveTime)
-    {
-        for (var t = 0f; t < moveTime; t += Runtime.Time.UnscaledDeltaTime)
-        {
-            button.LocalPosition = origin + direction * MathF.Sin(Math.Clamp(t / moveTime, 0f, 1f) * WiggleTurn) * aimButtonMoveOffset;
-            yield return null;
-        }
-        button.LocalPosition = origin;
-        yield return CorCol.Delay(aimButtonMoveDelay, TimeScaleType.NORMAL);
     }
 
     private static void SetAlpha(Graphic image, float alpha) => image.Color = image.Color with { A = alpha };
