@@ -25,7 +25,10 @@ internal sealed class PictureAtlas : IDisposable
 
     public Texture2D Texture { get; }
 
-    public static PictureAtlas Create(GraphicsDevice device, PictureCatalog catalog, TextOverlay? text)
+    public static PictureAtlas Create(GraphicsDevice device, PictureCatalog catalog, TextOverlay? text) => Create(device, Paint(catalog), text);
+
+    /// <summary>The catalog's shapes and the host's own pictures laid out and painted on the processor; safe on any thread.</summary>
+    public static PaintedPictures Paint(PictureCatalog catalog)
     {
         var pictures = catalog.All.Where(p => p.Name is not (White or Missing)).ToList();
         pictures.Add(new PictureDescription(White, 4, 4, new PictureLayer(Engine.Rendering.Color.White, PictureShape.Box(new NVector2(2f), new NVector2(4f)))));
@@ -36,7 +39,13 @@ internal sealed class PictureAtlas : IDisposable
                 OutlineWidth = 4f,
             }));
         var layout = PictureAtlasLayout.Pack(pictures);
-        var pixels = layout.Paint();
+        return new PaintedPictures(layout, layout.Paint());
+    }
+
+    /// <summary>The painted pictures in one texture, with their words written in the host's font, or a stand-in without one.</summary>
+    public static PictureAtlas Create(GraphicsDevice device, PaintedPictures painted, TextOverlay? text)
+    {
+        var (layout, pixels) = (painted.Layout, painted.Pixels);
         var hasFont = text is { HasFont: true };
         foreach (var picture in layout.Pictures)
         {
@@ -116,6 +125,9 @@ internal sealed class PictureAtlas : IDisposable
             clip.Dispose();
         }
     }
+
+    /// <summary>The atlas laid out and its shapes painted, as RGBA rows from the top, ready to upload.</summary>
+    public sealed record PaintedPictures(PictureAtlasLayout Layout, byte[] Pixels);
 
     /// <summary>A picture's place in the atlas: its pixels, and the same as texture coordinates.</summary>
     public readonly struct Entry

@@ -56,12 +56,30 @@ public sealed class PictureAtlasLayout
         return layout;
     }
 
-    /// <summary>Every picture's shape layers painted into one RGBA image of the atlas's size, gutters filled.</summary>
+    /// <summary>Rows of a picture painted as one piece of work when the atlas is painted on every core.</summary>
+    public const int RowsPerBand = 16;
+
+    /// <summary>
+    /// Every picture's shape layers painted into one RGBA image of the atlas's size, gutters filled. Bands
+    /// of rows are painted side by side on every core, so one big picture does not keep the rest waiting;
+    /// each band writes only its own pixels, and the gutters are filled once every band is done.
+    /// </summary>
     public byte[] Paint()
     {
         var image = new byte[Width * Height * PictureRasterizer.BytesPerPixel];
+        var bands = new List<(PictureDescription Picture, int FirstRow)>();
         foreach (var picture in Pictures)
-            Paint(picture, image);
+        {
+            for (var row = 0; row < picture.Height; row += RowsPerBand)
+                bands.Add((picture, row));
+        }
+        Parallel.ForEach(bands, band =>
+        {
+            var region = _regions[band.Picture.Name];
+            PictureRasterizer.Paint(band.Picture, image, Width, region.X, region.Y, band.FirstRow, RowsPerBand);
+        });
+        foreach (var picture in Pictures)
+            ExtrudeEdges(image, _regions[picture.Name]);
         return image;
     }
 

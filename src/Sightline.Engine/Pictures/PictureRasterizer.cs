@@ -23,10 +23,15 @@ public static class PictureRasterizer
     }
 
     /// <summary>Paints into a larger image <paramref name="stride"/> pixels wide, with the picture's top-left corner at (<paramref name="left"/>, <paramref name="top"/>).</summary>
-    public static void Paint(PictureDescription picture, Span<byte> image, int stride, int left, int top)
+    public static void Paint(PictureDescription picture, Span<byte> image, int stride, int left, int top) =>
+        Paint(picture, image, stride, left, top, 0, picture.Height);
+
+    /// <summary>Paints only the picture's rows from <paramref name="firstRow"/> (counted from its top), <paramref name="rows"/> of them.</summary>
+    public static void Paint(PictureDescription picture, Span<byte> image, int stride, int left, int top, int firstRow, int rows)
     {
         var softness = MathF.Max(0f, picture.EdgeSoftness);
-        for (var row = 0; row < picture.Height; row++)
+        var endRow = Math.Min(picture.Height, firstRow + rows);
+        for (var row = Math.Max(0, firstRow); row < endRow; row++)
         for (var column = 0; column < picture.Width; column++)
         {
             // Picture space has its origin at the bottom left with y up.
