@@ -10,8 +10,7 @@ namespace Sightline.Engine.Content;
 /// <summary>
 /// Reads config assets and template files from one content folder, and checks everything it reads.
 /// Files are named by paths relative to that folder; a path that leaves the folder is refused. Each
-/// template file is read once. Configs may be read on several threads at once; the templates and other
-/// files they name are then read one at a time.
+/// template file is read once. Configs and templates may be read on several threads at once.
 /// </summary>
 public sealed class ContentReader
 {
@@ -19,9 +18,13 @@ public sealed class ContentReader
     private readonly Dictionary<SceneObject, string> _templateFiles = new();
     private readonly Dictionary<SceneObject, (string File, string Path)> _places = new();
     private readonly Dictionary<string, object> _files = new(StringComparer.Ordinal);
-    private readonly List<string> _reading = new();
-    // Guards the templates and files read so far. It is held through the whole reading of a template, so the
-    // templates it copies are read on the same thread and a cycle among them is still found.
+    // The templates this thread is reading, each inside the one before: a name among them again is a cycle.
+    // A template copies the ones it names on the thread reading it, so every cycle shows on one thread.
+    [ThreadStatic]
+    private static List<string>? t_reading;
+
+    // Guards the templates and files read so far, only while they are looked up or added: two threads may
+    // read the same file at once, and the first to finish gives the copy everyone keeps.
     private readonly Lock _filesLock = new();
     private readonly ContentChecker _configs;
 
@@ -104,7 +107,11 @@ public sealed class ContentReader
         return (null, JsonPaths.Root);
     }
 
-    internal void RecordPlace(SceneObject obj, string file, string path) => _places[obj] = (file, path);
+    internal void RecordPlace(SceneObject obj, string file, string path)
+    {
+        lock (_filesLock)
+            _places[obj] = (file, path);
+    }
 
     /// <summary>The line of <paramref name="path"/> in a file read before, for errors found after reading.</summary>
     public int? LineOf(string file, string path)
@@ -128,35 +135,57 @@ public sealed class ContentReader
     /// </summary>
     internal SceneObject ReadNamedTemplate(string file)
     {
-        lock (_filesLock)
-            return ReadTemplateOnce(file);
-    }
-
-    private SceneObject ReadTemplateOnce(string file)
-    {
         var full = ContentPaths.FindExisting(Directory, file);
         var key = Key(full);
-        if (_templates.TryGetValue(key, out var cached))
-            return cached;
-        var start = _reading.IndexOf(key);
+        lock (_filesLock)
+        {
+            if (_templates.TryGetValue(key, out var cached))
+                return cached;
+        }
+        var reading = t_reading ??= [];
+        var start = reading.IndexOf(key);
         if (start >= 0)
         {
-            throw new ContentPathException(file, _reading.Count - start == 1
+            throw new ContentPathException(file, reading.Count - start == 1
                 ? "the template refers to itself"
-                : $"the templates refer to each other in a cycle: {string.Join(" → ", _reading.Skip(start).Append(key))}");
+                : $"the templates refer to each other in a cycle: {string.Join(" → ", reading.Skip(start).Append(key))}");
         }
-        _reading.Add(key);
+        reading.Add(key);
         try
         {
             var root = ContentFile.Read(full, file, json => new TemplateReader(this, file).Read(json));
-            _templates[key] = root;
-            _templateFiles[root] = key;
+            lock (_filesLock)
+            {
+                if (_templates.TryGetValue(key, out var first))
+                    return first;
+                _templates[key] = root;
+                _templateFiles[root] = key;
+            }
             return root;
         }
         finally
         {
-            _reading.RemoveAt(_reading.Count - 1);
+            reading.RemoveAt(reading.Count - 1);
         }
+    }
+
+    /// <summary>
+    /// Reads the named templates side by side on workers, so later reads find them done; a bad one is left
+    /// for the read that needs it to report, in its turn.
+    /// </summary>
+    public void ReadAhead(IEnumerable<string> templateFiles)
+    {
+        ArgumentNullException.ThrowIfNull(templateFiles);
+        Parallel.ForEach(templateFiles, file =>
+        {
+            try
+            {
+                ReadTemplate(file);
+            }
+            catch (ContentException)
+            {
+            }
+        });
     }
 
     /// <summary>Another kind of content file (a skeleton, say), parsed once; a bad name escapes as a <see cref="ContentPathException"/>.</summary>

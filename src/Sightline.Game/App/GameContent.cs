@@ -20,6 +20,7 @@ namespace Sightline.Game.App;
 public sealed class GameContent
 {
     private const string SoundsFile = "configs/SoundsConfig.json";
+    private const string LevelsFile = "configs/LevelsConfig.json";
 
     private readonly List<object> _assets = new();
 
@@ -32,7 +33,9 @@ public sealed class GameContent
         var dev = Start<DevConfig>("configs/DevConfig.json");
         var core = Start<CoreConfig>("configs/CoreConfig.json");
         var camera = Start<CameraConfig>("configs/CameraConfig.json");
-        var levels = Start<LevelsConfig>("configs/LevelsConfig.json");
+        // The levels are most of the reading: they are read ahead side by side, and the config finds them done.
+        var levelsAhead = Task.Run(() => reader.ReadAhead(LevelFilesNamedIn(reader, LevelsFile)));
+        var levels = Start<LevelsConfig>(LevelsFile);
         var upgrades = Start<UpgradesConfig>("configs/UpgradesConfig.json");
         var weaponPreset = Start<WeaponPreset>("configs/WeaponPreset.json");
         var dynamicDifficulty = Start<DynamicDifficultyConfig>("configs/DynamicDifficultyConfig.json");
@@ -50,7 +53,7 @@ public sealed class GameContent
         var uiHierarchy = Start<UIHierarchyConfig>("configs/UIHierarchyContainer.json");
         try
         {
-            Task.WaitAll(dev, core, camera, levels, upgrades, weaponPreset, dynamicDifficulty, sounds, vibrations, notifications, curves, analytics, store, ui, uiHierarchy);
+            Task.WaitAll(dev, core, camera, levelsAhead, levels, upgrades, weaponPreset, dynamicDifficulty, sounds, vibrations, notifications, curves, analytics, store, ui, uiHierarchy);
         }
         catch (AggregateException)
         {
@@ -75,6 +78,23 @@ public sealed class GameContent
         UIHierarchy = Take(uiHierarchy);
 
         Task<T> Start<T>(string file) where T : class => Task.Run(() => reader.ReadConfig<T>(file));
+    }
+
+    /// <summary>The level files a levels config lists, at a glance: none when it cannot be read so, and its own read tells why.</summary>
+    private static IEnumerable<string> LevelFilesNamedIn(ContentReader reader, string file)
+    {
+        try
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(reader.FullPath(file)),
+                new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!json.RootElement.TryGetProperty(nameof(LevelsConfig.Levels), out var list) || list.ValueKind != System.Text.Json.JsonValueKind.Array)
+                return [];
+            return list.EnumerateArray().Where(e => e.ValueKind == System.Text.Json.JsonValueKind.String).Select(e => e.GetString()!).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or ContentException)
+        {
+            return [];
+        }
     }
 
     /// <summary>Every picture of the game, which hosts paint at start-up and the interface lays out by.</summary>
@@ -126,13 +146,16 @@ public sealed class GameContent
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Reads every config asset and the level templates they name. Needs no running engine.</summary>
-    public static GameContent Load(string contentDirectory)
+    public static GameContent Load(string contentDirectory) => Load(contentDirectory, GamePictures.Create());
+
+    /// <summary>As <see cref="Load(string)"/>, checking the pictures the content names against <paramref name="pictures"/>.</summary>
+    internal static GameContent Load(string contentDirectory, PictureCatalog pictures)
     {
         if (!Directory.Exists(contentDirectory))
             throw new ContentException(contentDirectory, "$", "the content folder does not exist");
         var reader = new ContentReader(contentDirectory, GameComponentTypes.Create(), new Configs.Json.CurveJsonConverter(), new DefaultAnimationJsonConverter())
         {
-            Pictures = GamePictures.Create(),
+            Pictures = pictures,
         };
         return new GameContent(reader);
     }

@@ -205,4 +205,35 @@ public sealed class TemplateReaderTests : IDisposable
 
         Assert.Contains("itself", error.Problem);
     }
+
+    [Fact]
+    public void Levels_read_side_by_side_on_many_threads_share_one_read_of_the_template_they_copy()
+    {
+        _content.Write("guard.json", """{ "name": "Guard", "components": { "Marker": { "count": 3 } } }""");
+        var levels = Enumerable.Range(0, 16).Select(i => $"level{i}.json").ToArray();
+        foreach (var level in levels)
+            _content.Write(level, $$"""{ "name": "{{level}}", "children": [ { "template": "guard.json", "name": "G" } ] }""");
+
+        // Every file asked for twice at the same time.
+        _content.Reader.ReadAhead(levels.Concat(levels));
+
+        var templates = _content.Reader.Templates.ToList();
+        Assert.Equal(levels.Length + 1, templates.Count);
+        Assert.Equal("Guard", templates[0].Name);
+        Assert.All(levels, level => Assert.Contains(_content.Reader.ReadTemplate(level), templates));
+        Assert.All(levels, level => Assert.Equal(3, _content.Reader.ReadTemplate(level).Transform.Find("G")!.SceneObject.GetComponent<Marker>()!.count));
+    }
+
+    [Fact]
+    public void Two_templates_copying_each_other_read_ahead_on_many_threads_end_and_are_still_refused_as_a_cycle()
+    {
+        _content.Write("a.json", """{ "name": "A", "children": [ { "template": "b.json" } ] }""");
+        _content.Write("b.json", """{ "name": "B", "children": [ { "template": "a.json" } ] }""");
+
+        _content.Reader.ReadAhead(["a.json", "b.json", "a.json", "b.json", "b.json", "a.json"]);
+
+        var error = Assert.Throws<ContentException>(() => _content.Reader.ReadTemplate("a.json"));
+        Assert.Contains("cycle", error.Problem);
+        Assert.Empty(_content.Reader.Templates);
+    }
 }
