@@ -3,6 +3,7 @@ using System.Text;
 using Microsoft.Xna.Framework.Graphics;
 using Sightline.Desktop.Checks;
 using Sightline.Desktop.Hosting;
+using Sightline.Desktop.Rendering;
 using Sightline.Engine.Content;
 using Sightline.Engine.Core;
 using Sightline.Engine.Input;
@@ -109,15 +110,23 @@ public static class Program
         // error is the only line the game prints.
         GameContent Prepare()
         {
-            var ready = content.Wait();
-            if (driver is not null)
-                console.Info($"No display found: drawing with SDL's '{driver}' video driver.");
+            var ready = content.WaitForTemplates();
             store = GameServices.InstallPreferenceStore(dataFolder);
             return ready;
         }
+        // The levels' walking meshes have been built meanwhile; their error would still be the only line.
+        void FinishPreparing()
+        {
+            content.Wait();
+            if (driver is not null)
+                console.Info($"No display found: drawing with SDL's '{driver}' video driver.");
+        }
         try
         {
-            using var game = new DesktopGame(options, engine, console, Prepare, touches, recordTo, offScreen: driver is not null);
+            // The pictures are painted on workers from the start, beside the content being read and its templates tried.
+            var painting = Task.Run(() => PictureAtlas.Paint(content.Pictures));
+            using var game = new DesktopGame(options, engine, console, Prepare, touches, recordTo, offScreen: driver is not null, painting,
+                finishPreparing: FinishPreparing);
             // Ctrl+C, a polite kill or a closed terminal close the window the normal way, so the
             // game's quit hooks still run and progress is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));

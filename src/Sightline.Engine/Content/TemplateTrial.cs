@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Sightline.Engine.Core;
 using Sightline.Engine.Logging;
+using Sightline.Engine.Navigation.Scene;
 using Sightline.Engine.Scenes;
 
 namespace Sightline.Engine.Content;
@@ -16,7 +17,14 @@ public static partial class TemplateTrial
 
     /// <param name="prepare">Sets the trial engine up as the game's would be (its configs, its skeleton folder).</param>
     /// <exception cref="ContentException">A template logged an error or threw while coming to life.</exception>
-    public static void Run(ContentReader reader, Action prepare)
+    public static void Run(ContentReader reader, Action prepare) => Start(reader, prepare)();
+
+    /// <summary>
+    /// As <see cref="Run"/>, except that the levels' walking meshes, the slowest part, are still being built
+    /// on workers when it returns: the action it gives waits for them and throws as <see cref="Run"/> would.
+    /// </summary>
+    /// <exception cref="ContentException">A template logged an error or threw while coming to life.</exception>
+    public static Action Start(ContentReader reader, Action prepare)
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(prepare);
@@ -30,8 +38,31 @@ public static partial class TemplateTrial
         try
         {
             prepare();
+            // Levels' walking meshes are the slowest part of coming to life: they are built on every core
+            // meanwhile and checked when the caller is ready to wait for them.
+            var navigation = engine.GetService<NavigationScene>();
+            navigation.BakesInBackground = true;
+            var bakes = new List<(SceneObject Template, Task Bake)>();
             foreach (var template in reader.Templates.ToArray())
+            {
                 Build(reader, engine, template, log);
+                foreach (var bake in navigation.TakeBackgroundBakes())
+                    bakes.Add((template, bake));
+            }
+            return () =>
+            {
+                foreach (var (template, bake) in bakes)
+                {
+                    try
+                    {
+                        bake.GetAwaiter().GetResult();
+                    }
+                    catch (Exception e)
+                    {
+                        throw Failure(reader, template, null, null, e.ToString(), e);
+                    }
+                }
+            };
         }
         finally
         {

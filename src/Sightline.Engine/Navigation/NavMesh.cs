@@ -82,6 +82,19 @@ public sealed class NavMesh
     public static NavMesh Build(NavBuildSettings settings, IReadOnlyList<NavWalkable> walkables, IReadOnlyList<NavBox> obstacles) =>
         NavMeshBuilder.Build(settings, walkables, obstacles);
 
+    /// <summary>As <see cref="Build"/>, for a thread that builds one mesh now and then: it keeps no working buffers afterwards.</summary>
+    public static NavMesh BuildOnce(NavBuildSettings settings, IReadOnlyList<NavWalkable> walkables, IReadOnlyList<NavBox> obstacles)
+    {
+        try
+        {
+            return NavMeshBuilder.Build(settings, walkables, obstacles);
+        }
+        finally
+        {
+            NavMeshBuilder.ReleaseThreadBuffers();
+        }
+    }
+
     /// <summary>The nearest walkable point of an allowed area within <paramref name="maxDistance"/>.</summary>
     public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit)
     {

@@ -40,6 +40,9 @@ internal sealed class NavMeshBuilder
         return (t_builder ??= new NavMeshBuilder()).Run(settings, walkables, obstacles);
     }
 
+    /// <summary>Lets this thread's working buffers go.</summary>
+    public static void ReleaseThreadBuffers() => t_builder = null;
+
     private NavMesh Run(NavBuildSettings settings, IReadOnlyList<NavWalkable> walkables, IReadOnlyList<NavBox> obstacles)
     {
         if (walkables.Count == 0)

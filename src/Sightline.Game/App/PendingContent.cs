@@ -1,4 +1,6 @@
 using Sightline.Engine.Content;
+using Sightline.Engine.Pictures;
+using Sightline.Game.Pictures;
 
 namespace Sightline.Game.App;
 
@@ -9,22 +11,39 @@ namespace Sightline.Game.App;
 /// </summary>
 public sealed class PendingContent
 {
+    private readonly Lazy<(GameContent Content, Action Finish)> _built;
     private readonly Lazy<GameContent> _ready;
+    private readonly Task<GameContent> _reading;
 
     internal PendingContent(string directory)
     {
-        var reading = Task.Run(() => GameContent.Load(directory));
+        _reading = Task.Run(() => GameContent.Load(directory, Pictures));
+        _built = new Lazy<(GameContent, Action)>(() =>
+        {
+            var content = _reading.GetAwaiter().GetResult();
+            return (content, TemplateTrial.Start(content.Reader, content.RegisterAssets));
+        });
         _ready = new Lazy<GameContent>(() =>
         {
-            var content = reading.GetAwaiter().GetResult();
-            TemplateTrial.Run(content.Reader, content.RegisterAssets);
+            var (content, finish) = _built.Value;
+            finish();
             return content;
         });
     }
 
+    /// <summary>The pictures the game describes, which the content is checked against; known before any file is read.</summary>
+    public PictureCatalog Pictures { get; } = GamePictures.Create();
+
     /// <summary>The content once read and tried; the same on every call.</summary>
     /// <exception cref="ContentException">A file is bad or a template failed to come to life; every call throws it again.</exception>
     public GameContent Wait() => _ready.Value;
+
+    /// <summary>
+    /// The content once read and its templates brought to life, while the walking meshes of its levels may
+    /// still be built on workers; <see cref="Wait"/> then waits for those too, and must come before the game shows.
+    /// </summary>
+    /// <exception cref="ContentException">A file is bad or a template failed to come to life; every call throws it again.</exception>
+    public GameContent WaitForTemplates() => _built.Value.Content;
 
     /// <summary>
     /// The content, or null once its error has gone to <paramref name="errorOutput"/> as one line

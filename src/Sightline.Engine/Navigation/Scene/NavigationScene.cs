@@ -12,15 +12,31 @@ public sealed class NavigationScene
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<NavWalkable> _walkables = new();
     private readonly List<NavBox> _obstacles = new();
+    private readonly List<Task> _backgroundBakes = new();
 
     public NavMesh? Mesh { get; private set; }
 
     public NavBuildSettings Settings { get; set; } = new();
 
-    /// <summary>Builds the mesh from every enabled source under <paramref name="root"/> and puts the agents on it.</summary>
-    public NavMesh Bake(SceneObject root)
+    /// <summary>
+    /// For trying levels out only: a bake collects its sources and builds the mesh on a worker, for
+    /// <see cref="TakeBackgroundBakes"/> to hand out; no mesh is set and no agent joins one.
+    /// </summary>
+    public bool BakesInBackground { get; set; }
+
+    /// <summary>
+    /// Builds the mesh from every enabled source under <paramref name="root"/> and puts the agents on it;
+    /// null when <see cref="BakesInBackground"/> sends the build to a worker.
+    /// </summary>
+    public NavMesh? Bake(SceneObject root)
     {
         CollectSources(root, _walkables, _obstacles);
+        if (BakesInBackground)
+        {
+            var (settings, walkables, obstacles) = (Settings, _walkables.ToArray(), _obstacles.ToArray());
+            _backgroundBakes.Add(Task.Run(() => NavMesh.BuildOnce(settings, walkables, obstacles)));
+            return null;
+        }
         Mesh = NavMesh.Build(Settings, _walkables, _obstacles);
         foreach (var agent in _agents)
             agent.Attach(Mesh);
@@ -46,6 +62,14 @@ public sealed class NavigationScene
             else
                 obstacles.Add(source.WorldBox);
         }
+    }
+
+    /// <summary>The builds sent to workers since the last call; each fails as the bake would have.</summary>
+    public Task[] TakeBackgroundBakes()
+    {
+        var bakes = _backgroundBakes.ToArray();
+        _backgroundBakes.Clear();
+        return bakes;
     }
 
     /// <summary>Drops the mesh (the level is gone); agents stop until the next bake.</summary>
