@@ -25,7 +25,13 @@ public sealed class RoundScreens : IRoundScreens
 
     public Task FadeOut(float duration) => UIM.FadeOut(duration);
 
-    public void ShowGameplayWindow() => ChangeTo<UIWGameplay>();
+    public void ShowGameplayWindow()
+    {
+        // A level restarted in play keeps the gameplay window up; showing it again would only be refused with a warning.
+        if (UIManager.Get()?.CurrentWindow.CurrentValue is UIWGameplay)
+            return;
+        ChangeTo<UIWGameplay>();
+    }
 
     public void ShowRoundEnd(bool victory, int reward)
     {

@@ -77,4 +77,23 @@ public sealed class RoundLaunchTests
         // The round is armed: its end opens the round-end window again.
         Assert.False(game.Lose().Victory);
     }
+
+    [Fact]
+    public void A_level_restarted_in_play_starts_its_round_under_the_gameplay_window_already_up_without_a_warning()
+    {
+        using var game = new MenuGame(["duel"]);
+        game.WaitFor<UIWGameplay>();
+        game.Host.AdvanceSeconds(1);
+        var (warnings, shows) = (game.Host.Log.Warnings.Count(), game.GameplayWindowShows);
+
+        // As the developer panel's restart does.
+        _ = game.World.LoadLevel();
+        game.Host.AdvanceSeconds(3);
+
+        Assert.Equal(2, game.RoundsStarted);
+        Assert.IsType<UIWGameplay>(game.Ui.CurrentWindow.CurrentValue);
+        Assert.Equal(shows, game.GameplayWindowShows);
+        Assert.Equal(warnings, game.Host.Log.Warnings.Count());
+        Assert.False(game.Lose().Victory);
+    }
 }
