@@ -44,6 +44,8 @@ public sealed class MGame : Manager<MGame>
 
     protected override void OnQuit() => _roundDisposables.Clear();
 
+    private int _roundsStarted;
+
     /// <summary>
     /// Starts a round on the current level, loading it first when none waits behind the menu; the round
     /// is armed once the start operation has run. A level's round starts once, as the level loads: a
@@ -73,6 +75,7 @@ public sealed class MGame : Manager<MGame>
         Events.WinConditionReached.Take(1).Subscribe(this, static (_, game) => game.EndRound(true).Forget()).AddTo(_roundDisposables);
         Events.LoseConditionReached.Take(1).Subscribe(this, static (_, game) => game.EndRound(false).Forget()).AddTo(_roundDisposables);
         AdditionalRoundReward.Value = 0;
+        _roundsStarted++;
         Events.RoundStarted.Execute();
         _mWorld.LevelLoaded.Value = false;
     }
@@ -81,9 +84,13 @@ public sealed class MGame : Manager<MGame>
     public async Task EndRound(bool victory)
     {
         _roundDisposables.Clear();
+        var round = _roundsStarted;
         // Listeners of the result still see the index of the level just played.
         Events.RoundFinished.Execute(victory);
         await Operations.Run<OnGameplayFinishOperation>(victory);
+        // A round started during the pause (the level restarted) leaves this one behind: no window over it, the level kept.
+        if (round != _roundsStarted)
+            return;
         var reward = _mConfig.Levels.GetRoundReward(_mData.Level.Value);
         if (victory)
             _mData.Level.Value += 1;

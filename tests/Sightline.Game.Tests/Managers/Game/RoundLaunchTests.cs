@@ -1,4 +1,6 @@
+using R3;
 using Sightline.Engine.Testing;
+using Sightline.Game.App;
 using Sightline.Game.Tests.Ui;
 using Sightline.Game.Ui.Gameplay;
 using Sightline.Game.Ui.Menus;
@@ -94,6 +96,28 @@ public sealed class RoundLaunchTests
         Assert.IsType<UIWGameplay>(game.Ui.CurrentWindow.CurrentValue);
         Assert.Equal(shows, game.GameplayWindowShows);
         Assert.Equal(warnings, game.Host.Log.Warnings.Count());
+        Assert.False(game.Lose().Victory);
+    }
+
+    [Fact]
+    public void A_won_round_whose_level_is_restarted_during_the_pause_before_its_window_shows_no_window_over_the_new_round_and_keeps_the_level()
+    {
+        using var game = new MenuGame(["duel", "empty"]);
+        game.WaitFor<UIWGameplay>();
+        var level = game.Data.Level.Value;
+        var finished = 0;
+        using var watch = Events.RoundFinished.Subscribe(_ => finished++);
+        game.Host.AdvanceSeconds(1);
+        Events.WinConditionReached.Execute();
+        game.Host.AdvanceUntil(() => finished == 1, maxFrames: 120);
+
+        // Within the pause after the win is announced, as the developer panel's restart does.
+        _ = game.World.LoadLevel();
+        game.Host.AdvanceSeconds(3);
+
+        Assert.Equal(2, game.RoundsStarted);
+        Assert.IsType<UIWGameplay>(game.Ui.CurrentWindow.CurrentValue);
+        Assert.Equal(level, game.Data.Level.Value);
         Assert.False(game.Lose().Victory);
     }
 }
