@@ -125,8 +125,7 @@ public static class Program
         {
             // The pictures are painted on workers from the start, beside the content being read and its templates tried.
             var painting = Task.Run(() => PictureAtlas.Paint(content.Pictures));
-            using var game = new DesktopGame(options, engine, console, Prepare, touches, recordTo, offScreen: driver is not null, painting,
-                finishPreparing: FinishPreparing);
+            using var game = new DesktopGame(options, engine, console, Prepare, FinishPreparing, painting, touches, recordTo, offScreen: driver is not null);
             // Ctrl+C, a polite kill or a closed terminal close the window the normal way, so the
             // game's quit hooks still run and progress is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, game));

@@ -43,10 +43,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly bool _unpaced;
     private RoundsRun? _rounds;
     private readonly IReadOnlyList<(int Frame, string Path)> _screenshots;
-    private readonly Task<PictureAtlas.PaintedPictures>? _painting;
-    private readonly Action? _finishPreparing;
+    private readonly Task<PictureAtlas.PaintedPictures> _painting;
+    private readonly Action _finishPreparing;
     private int _nextScreenshot;
-    private GameContent? _content;
     private readonly PointerBridge _pointer = new();
     private readonly Stopwatch _frameClock = new();
     private readonly DevPanel _devPanel;
@@ -62,12 +61,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <param name="console">The host's own log, for lines the game's log switch must never silence.</param>
     /// <param name="prepare">Gives the content once it is ready; run after the graphics start and before the window shows.</param>
+    /// <param name="finishPreparing">The content's last checks, run once the graphics have loaded and before the window shows.</param>
+    /// <param name="painting">The game's pictures, being painted elsewhere meanwhile.</param>
     /// <param name="recordTo">Where the run's touches are written as a touches file, if anywhere.</param>
     /// <param name="offScreen">There is no display: the window is drawn nowhere.</param>
-    /// <param name="painting">The game's pictures being painted elsewhere meanwhile; without it they are painted as the graphics load.</param>
-    /// <param name="finishPreparing">The content's last checks, run at the end of start-up before the window shows.</param>
-    public DesktopGame(HostOptions options, EngineContext engine, EngineLog console, Func<GameContent> prepare, TouchScript? touches = null,
-        TextWriter? recordTo = null, bool offScreen = false, Task<PictureAtlas.PaintedPictures>? painting = null, Action? finishPreparing = null)
+    public DesktopGame(HostOptions options, EngineContext engine, EngineLog console, Func<GameContent> prepare, Action finishPreparing,
+        Task<PictureAtlas.PaintedPictures> painting, TouchScript? touches = null, TextWriter? recordTo = null, bool offScreen = false)
     {
         _painting = painting;
         _finishPreparing = finishPreparing;
@@ -107,11 +106,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        // The graphics device is up by now; the pictures painted while loading below need the content.
-        var content = _content = _prepare();
+        // The graphics device is up by now; the content is read and its templates have come to life.
+        var content = _prepare();
         base.Initialize();
         // Bad content stops the game here still, as its one line, before the window shows.
-        _finishPreparing?.Invoke();
+        _finishPreparing();
         Window.ClientSizeChanged += OnClientSizeChanged;
         // A screenshot is drawn at the asked size even where the off-screen window came out another size.
         var parameters = GraphicsDevice.PresentationParameters;
@@ -138,8 +137,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var fontPath = new FontLocator(_console).Locate(_options.FontPath);
         _text = TextOverlay.Create(fontPath, _console);
-        var painted = _painting?.GetAwaiter().GetResult() ?? PictureAtlas.Paint(_content!.Pictures);
-        _pictures = PictureAtlas.Create(GraphicsDevice, painted, _text);
+        _pictures = PictureAtlas.Create(GraphicsDevice, _painting.GetAwaiter().GetResult(), _text);
         _renderer = new SceneRenderer(GraphicsDevice, _pictures);
         _ui = new UiRenderer(GraphicsDevice, _pictures, _text);
         if (_options.SafeArea is not null)

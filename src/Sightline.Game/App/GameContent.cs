@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Sightline.Engine.Animation.Skeletal;
 using Sightline.Engine.Content;
 using Sightline.Engine.Core;
@@ -85,13 +86,14 @@ public sealed class GameContent
     {
         try
         {
-            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(reader.FullPath(file)),
-                new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!json.RootElement.TryGetProperty(nameof(LevelsConfig.Levels), out var list) || list.ValueKind != System.Text.Json.JsonValueKind.Array)
+            // Read as every content file is, comments and trailing commas allowed.
+            var bytes = new Utf8JsonReader(File.ReadAllBytes(reader.FullPath(file)), ContentFile.ReaderOptions);
+            using var json = JsonDocument.ParseValue(ref bytes);
+            if (!json.RootElement.TryGetProperty(nameof(LevelsConfig.Levels), out var list) || list.ValueKind != JsonValueKind.Array)
                 return [];
-            return list.EnumerateArray().Where(e => e.ValueKind == System.Text.Json.JsonValueKind.String).Select(e => e.GetString()!).ToList();
+            return list.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.String).Select(e => e.GetString()!).ToList();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or ContentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ContentException)
         {
             return [];
         }

@@ -22,6 +22,8 @@ public sealed class MGame : Manager<MGame>
     public readonly ReactiveProperty<int> AdditionalRoundReward = new();
 
     private readonly CompositeDisposable _roundDisposables = new();
+    // Rounds started so far, so an end still pausing knows whether a restart has left it behind.
+    private int _roundsStarted;
     private MWorld _mWorld = null!;
     private MData _mData = null!;
     private MConfig _mConfig = null!;
@@ -43,8 +45,6 @@ public sealed class MGame : Manager<MGame>
     protected override void OnManagerDisable() => _roundDisposables.Clear();
 
     protected override void OnQuit() => _roundDisposables.Clear();
-
-    private int _roundsStarted;
 
     /// <summary>
     /// Starts a round on the current level, loading it first when none waits behind the menu; the round
