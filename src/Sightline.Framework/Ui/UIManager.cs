@@ -44,7 +44,7 @@ public sealed partial class UIManager : Manager<UIManager>
     private readonly List<UIPanel> _showedPanels = new();
     private readonly CompositeDisposable _fadeDisposable = new();
     private readonly ReactiveProperty<UIWindow?> _currentWindow = new();
-    private Stack<UIWindow> _windowsStack = new();
+    private readonly Stack<UIWindow> _windowsStack = new();
     private Transform? _defaultEntitiesParent;
     private Canvas? _mainCanvas;
     private CanvasScaler? _mainCanvasScaler;
@@ -135,7 +135,6 @@ public sealed partial class UIManager : Manager<UIManager>
         _mainCanvasScaler = GetComponent<CanvasScaler>() ?? AddComponent<CanvasScaler>();
         _mainCG = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         BuildLayerGroups();
-        _windowsStack = new Stack<UIWindow>();
         (_startFaded ? Fade(0f) : FadeOut(0f)).RunParallel();
         CreateEntities(_uiConfig);
     }
