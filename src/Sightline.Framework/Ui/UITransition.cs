@@ -16,19 +16,10 @@ public abstract class UITransition : MBWithLog
 
     public readonly OrderedReactiveCommand OpenNextWindow = new();
 
-    private UIWindow? _currentWindow;
+    /// <summary>The window being entered in the play under way.</summary>
     private UIWindow? _nextWindow;
     private Canvas? _canvas;
-    private CanvasGroup? _canvasGroup;
     private GraphicRaycaster? _graphicRaycaster;
-
-    /// <summary>The window being left in the play under way.</summary>
-    protected UIWindow? CurrentWindow => _currentWindow;
-
-    /// <summary>The window being entered in the play under way.</summary>
-    protected UIWindow? NextWindow => _nextWindow;
-
-    protected CanvasGroup? CanvasGroup => _canvasGroup;
 
     /// <summary>Whether the transition is drawn (and takes presses) now.</summary>
     public bool IsPlaying => _canvas is { Enabled: true };
@@ -36,7 +27,8 @@ public abstract class UITransition : MBWithLog
     protected override void OnCreate()
     {
         _canvas = GetComponent<Canvas>() ?? AddComponent<Canvas>();
-        _canvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        // Every transition carries a canvas group, as its template does; nothing here reads it.
+        _ = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         _graphicRaycaster = GetComponent<GraphicRaycaster>() ?? AddComponent<GraphicRaycaster>();
     }
 
@@ -46,7 +38,6 @@ public abstract class UITransition : MBWithLog
         BeforeStart();
         SetCanvas(true);
         SetRaycaster(true);
-        _currentWindow = currentWindow;
         _nextWindow = nextWindow;
         taskToAwait ??= static () => Task.CompletedTask;
         await Transition(currentWindow, nextWindow, taskToAwait);
