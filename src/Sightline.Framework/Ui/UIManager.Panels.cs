@@ -45,22 +45,15 @@ public sealed partial class UIManager
             await ShowPanel(panel, withAnimation);
     }
 
-    private void HideAllWindowDependentPanels()
-    {
-        var dependent = new List<UIPanel>();
-        foreach (var panel in _showedPanels)
-        {
-            if (panel is IWindowDependentPanel)
-                dependent.Add(panel);
-        }
-        for (var i = dependent.Count - 1; i >= 0; i--)
-            HidePanel(dependent[i], false).RunParallel();
-    }
+    /// <summary>No window accompanies a panel, so every shown window-dependent panel goes.</summary>
+    private void HideAllWindowDependentPanels() => HideLastToFirst(WindowDependentPanels(null, accompanying: false), false);
 
-    private void HideAllPanels()
+    private void HideAllPanels() => HideLastToFirst(_showedPanels.ToArray(), false);
+
+    /// <summary>Hides the panels from the last to the first, each started without waiting.</summary>
+    private void HideLastToFirst(IReadOnlyList<UIPanel> panels, bool withAnimation)
     {
-        var shown = _showedPanels.ToArray();
-        for (var i = shown.Length - 1; i >= 0; i--)
-            HidePanel(shown[i], false).RunParallel();
+        for (var i = panels.Count - 1; i >= 0; i--)
+            HidePanel(panels[i], withAnimation).RunParallel();
     }
 }

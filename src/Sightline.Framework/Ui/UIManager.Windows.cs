@@ -88,13 +88,12 @@ public sealed partial class UIManager
             await ShowWindow(windowToOpen, true);
             return;
         }
-        var putAway = PanelsToPutAway(windowToOpen);
+        var putAway = WindowDependentPanels(windowToOpen, accompanying: false);
         // The closing side goes at once, the opening side with animation; the transition decides when.
         var close = transition.CloseCurrentWindow.Take(1).Subscribe(_ =>
         {
             HideWindowBase(current, false).RunParallel();
-            for (var i = putAway.Count - 1; i >= 0; i--)
-                HidePanel(putAway[i], false).RunParallel();
+            HideLastToFirst(putAway, false);
         });
         var open = transition.OpenNextWindow.Take(1).Subscribe(_ => OpenWindowBase(windowToOpen, true).RunParallel());
         try
@@ -122,19 +121,22 @@ public sealed partial class UIManager
         _ => NeitherWindowNorPanel(uiEntity),
     };
 
-    /// <summary>The shown window-dependent panels whose class <paramref name="window"/> does not list, in the order they were shown.</summary>
-    internal List<UIPanel> PanelsToPutAway(UIWindow? window)
+    /// <summary>
+    /// The shown window-dependent panels whose class <paramref name="window"/> lists, or with
+    /// <paramref name="accompanying"/> false those it does not (the ones its opening puts away), in the order they were shown.
+    /// </summary>
+    internal List<UIPanel> WindowDependentPanels(UIWindow? window, bool accompanying)
     {
         var panels = new List<UIPanel>();
         foreach (var panel in _showedPanels)
         {
-            if (panel is IWindowDependentPanel && !Accompanies(window, panel.GetType()))
+            if (panel is IWindowDependentPanel && Accompanies(window, panel.GetType()) == accompanying)
                 panels.Add(panel);
         }
         return panels;
     }
 
-    internal static bool Accompanies(UIWindow? window, Type panelClass)
+    private static bool Accompanies(UIWindow? window, Type panelClass)
     {
         if (window is null)
             return false;
@@ -151,9 +153,7 @@ public sealed partial class UIManager
     {
         if (_currentWindow.Value is { } current)
             await HideWindowBase(current, withAnimation);
-        var putAway = PanelsToPutAway(window);
-        for (var i = putAway.Count - 1; i >= 0; i--)
-            HidePanel(putAway[i], withAnimation).RunParallel();
+        HideLastToFirst(WindowDependentPanels(window, accompanying: false), withAnimation);
         await OpenWindowBase(window, true);
     }
 

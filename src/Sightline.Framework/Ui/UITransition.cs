@@ -55,21 +55,10 @@ public abstract class UITransition : MBWithLog
     protected virtual Task Transition(UIWindow? currentWindow, UIWindow? nextWindow, Func<Task> taskToAwait) => Task.CompletedTask;
 
     /// <summary>The shown window-dependent panels the next window does not list: those its opening puts away.</summary>
-    protected List<UIPanel> GetClosingPanels() => Manager()?.PanelsToPutAway(_nextWindow) ?? new List<UIPanel>();
+    protected List<UIPanel> GetClosingPanels() => Manager()?.WindowDependentPanels(_nextWindow, accompanying: false) ?? new List<UIPanel>();
 
     /// <summary>The shown window-dependent panels the next window lists: those that stay.</summary>
-    protected List<UIPanel> GetStayingPanels()
-    {
-        var staying = new List<UIPanel>();
-        if (Manager() is not { } manager)
-            return staying;
-        foreach (var panel in manager.ShowedPanels)
-        {
-            if (panel is IWindowDependentPanel && UIManager.Accompanies(_nextWindow, panel.GetType()))
-                staying.Add(panel);
-        }
-        return staying;
-    }
+    protected List<UIPanel> GetStayingPanels() => Manager()?.WindowDependentPanels(_nextWindow, accompanying: true) ?? new List<UIPanel>();
 
     /// <summary>The registered panel of every class the next window lists, unless it is a shown window-dependent panel: those its opening shows.</summary>
     protected List<UIPanel?> GetOpeningPanels()
