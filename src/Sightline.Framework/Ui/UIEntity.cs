@@ -141,22 +141,9 @@ public abstract class UIEntity : MBWithLog
         OnShowBegin();
         _uiManager?.UiEntityShowBegin.Execute(this);
         IsOpen.Value = true;
-        if (!withAnimation)
-            CancelAnimations();
-        else
-        {
-            try
-            {
-                await PlayAnimations(_openAnimations, ShowAnimation);
-            }
-            catch (OperationCanceledException)
-            {
-                // A later show or hide took over; it finishes the entity.
-                ShowAnimationDisposables.Clear();
-                return;
-            }
-        }
-        ShowAnimationDisposables.Clear();
+        // A later show or hide that took over finishes the entity.
+        if (!await PlayAnimations(withAnimation, _openAnimations, ShowAnimation, ShowAnimationDisposables))
+            return;
         OnShowEnd();
         _uiManager?.UiEntityShowEnd.Execute(this);
     }
@@ -168,22 +155,9 @@ public abstract class UIEntity : MBWithLog
         OnHideBegin();
         _uiManager?.UiEntityHideBegin.Execute(this);
         IsOpen.Value = false;
-        if (!withAnimation)
-            CancelAnimations();
-        else
-        {
-            try
-            {
-                await PlayAnimations(_closeAnimations, HideAnimation);
-            }
-            catch (OperationCanceledException)
-            {
-                // A show started meanwhile: it keeps the canvas on.
-                HideAnimationDisposables.Clear();
-                return;
-            }
-        }
-        HideAnimationDisposables.Clear();
+        // A show started meanwhile: it keeps the canvas on.
+        if (!await PlayAnimations(withAnimation, _closeAnimations, HideAnimation, HideAnimationDisposables))
+            return;
         ResetAnimations();
         OnHideEnd();
         _uiManager?.UiEntityHideEnd.Execute(this);
@@ -236,12 +210,33 @@ public abstract class UIEntity : MBWithLog
             entry.Animation?.ResetDefaultState();
     }
 
-    private async Task PlayAnimations(List<AnimationDataUniversal> played, Func<CancellationToken, Task> own)
+    /// <summary>
+    /// Plays the list and the entity's own animation, or without animation only stops what is still running;
+    /// either way the sequence's animation subscriptions are cleared after. False when a later show or hide
+    /// cancelled the animations: the sequence stops there.
+    /// </summary>
+    private async Task<bool> PlayAnimations(bool withAnimation, List<AnimationDataUniversal> played, Func<CancellationToken, Task> own,
+        CompositeDisposable animationDisposables)
     {
-        foreach (var entry in played)
-            entry.Animation?.BeforeStart();
-        var token = CancelAnimations();
-        await GameTasks.WhenAll(PlayList(played, token), own(token));
+        if (!withAnimation)
+            CancelAnimations();
+        else
+        {
+            try
+            {
+                foreach (var entry in played)
+                    entry.Animation?.BeforeStart();
+                var token = CancelAnimations();
+                await GameTasks.WhenAll(PlayList(played, token), own(token));
+            }
+            catch (OperationCanceledException)
+            {
+                animationDisposables.Clear();
+                return false;
+            }
+        }
+        animationDisposables.Clear();
+        return true;
     }
 
     /// <summary>
