@@ -64,16 +64,12 @@ public sealed partial class SGameplay
         var forward = aim.Forward;
         var count = Physics.RaycastAll(aim.Position + _aimCrossPosition, forward, _shootRaycastResults, ShotDistance, _shotRaycastLayerMask);
         // The cast hands the hits back nearest first already.
-        _shootResults.Clear();
-        for (var i = 0; i < count; i++)
-            _shootResults.Add(_shootRaycastResults[i]);
-
         _killedByShot.Clear();
         _lastKilledEnemy = null;
         var exploded = false;
-        for (var i = 0; i < _shootResults.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var hit = _shootResults[i];
+            ref readonly var hit = ref _shootRaycastResults[i];
             var collider = ColliderComponent.Of(hit.Collider);
             var tag = collider?.Tag;
             if (tag == ActorLayers.EnemyTag && collider!.GetComponent<EnemyPart>() is { Enemy: { } enemy } part)
