@@ -83,7 +83,7 @@ public sealed partial class SGameplay : BaseSystem
         _mInput = Require(MInput.Get());
         _mCamera = Require(MCamera.Get());
         _mPool = Require(MPool.Get());
-        _shotRaycastLayerMask = Physics.GetMask(ActorLayers.EnemyName, ActorLayers.HatName, ActorLayers.WallsName, ActorLayers.GroundName);
+        _shotRaycastLayerMask = ActorLayers.ShotMask();
         var screen = Runtime.Screen;
         var zone = Core.AimCenterZonePercentSize;
         _aimCenterZoneOffset = new Int2((int)((100f - zone.X) / 100f * screen.Width), (int)((100f - zone.Y) / 100f * screen.Height));
