@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 using Sightline.Engine.Content.Checks;
+using Sightline.Game.Managers;
 
 namespace Sightline.Game.Configs;
 
@@ -58,6 +59,12 @@ public sealed partial class CoreConfig
     /// <summary>Health at round start, and the full health bar, with <paramref name="upgradeLevel"/> levels of Upgrade3.</summary>
     public float PlayerHealthAt(int upgradeLevel)
         => HealthUpgrade ? PlayerHealth + Math.Max(0, upgradeLevel) * HealthUpgradeHealthPerLevel : PlayerHealth;
+
+    /// <summary>The magazine with the levels of Upgrade1 <paramref name="data"/> holds: the round's, and its cartridge icons.</summary>
+    public int AmmoSizeFor(MData data) => AmmoSizeAt(data.Upgrade1Level.Value);
+
+    /// <summary>Full health with the levels of Upgrade3 <paramref name="data"/> holds: the round's start, and its full health bar.</summary>
+    public float PlayerHealthFor(MData data) => PlayerHealthAt(data.Upgrade3Level.Value);
 
     /// <summary>
     /// What buying the next level of <paramref name="upgrade"/> changes when <paramref name="ownedLevel"/>

@@ -102,6 +102,26 @@ public sealed class GameplayWindowTests : IDisposable
     }
 
     [Fact]
+    public void With_upgrades_bought_the_icons_and_the_health_bar_are_sized_from_the_upgraded_magazine_and_health_not_the_base_ones()
+    {
+        // Two levels of the magazine and three of health: 5 + 2 cartridges and 100 + 3 × 10 health.
+        Data.Upgrade1Level.Value = 2;
+        Data.Upgrade3Level.Value = 3;
+        Data.PlayerAmmoCounter.Value = 7;
+
+        Show();
+
+        Assert.Equal(7, Window.Bullets.Count);
+        Assert.All(Window.Bullets, b => Assert.True(b.IsFull));
+        Data.PlayerAmmoCounter.Value = 6;
+        Assert.Equal([true, true, true, true, true, true, false], Window.Bullets.Select(b => b.IsFull));
+        Data.PlayerHealth.Value = 130f;
+        Assert.Equal(1f, Window.healthImage!.FillAmount, 3);
+        Data.PlayerHealth.Value = 100f;
+        Assert.Equal(100f / 130f, Window.healthImage.FillAmount, 3);
+    }
+
+    [Fact]
     public void The_counter_reads_kills_of_the_total()
     {
         Data.LevelProgress.Value = new Int2(1, 3);

@@ -21,6 +21,9 @@ public static class ActorLayers
     public const string WallTag = "Wall";
     public const string DestructableTag = "Destructable";
 
+    /// <summary>What a shot's ray can hit: enemies, hats, walls and the ground.</summary>
+    public static int ShotMask() => Physics.GetMask(EnemyName, HatName, WallsName, GroundName);
+
     /// <summary>Names the layers in the engine's table, so masks can be made from names, and sets which of them touch.</summary>
     public static void Register(PhysicsLayerNames names, LayerCollisionMatrix collisions)
     {

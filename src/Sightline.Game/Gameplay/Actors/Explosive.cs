@@ -1,4 +1,6 @@
+using System.Numerics;
 using Sightline.Engine.Content.Checks;
+using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Scenes;
 using Sightline.Framework.Core;
 
@@ -21,4 +23,12 @@ public sealed class Explosive : MBWithLog
     public float Force => force;
 
     public float UpwardsModifier => upwardsModifier;
+
+    /// <summary>The colliders the blast capsule takes in, written to <paramref name="results"/>; how many.</summary>
+    public int OverlapBlast(Span<ColliderComponent?> results)
+    {
+        var center = Transform.Position;
+        var halfHeight = Vector3.UnitY * (height / 2f);
+        return Physics.OverlapCapsule(center - halfHeight, center + halfHeight, radius, results);
+    }
 }

@@ -16,9 +16,6 @@ namespace Sightline.Game.Gameplay.AutoPlay;
 /// </summary>
 public sealed class ShotPlanner
 {
-    /// <summary>How far a shot reaches, as the round casts it.</summary>
-    public const float ShotDistance = 100f;
-
     /// <summary>How close to the middle of the part aimed at the aim must come, as a share of the part's radius.</summary>
     public const float AimShare = 0.3f;
 
@@ -49,7 +46,7 @@ public sealed class ShotPlanner
     public void BeginRound(CLevelData level)
     {
         _level = level;
-        _mask = Physics.GetMask(ActorLayers.EnemyName, ActorLayers.HatName, ActorLayers.WallsName, ActorLayers.GroundName);
+        _mask = ActorLayers.ShotMask();
         _explosives.Clear();
         level.SceneObject.GetComponentsInChildren(_explosives);
     }
@@ -133,7 +130,7 @@ public sealed class ShotPlanner
         var level = _level!;
         var toPoint = point - origin;
         var distance = toPoint.Length();
-        if (distance < 0.01f || distance > ShotDistance)
+        if (distance < 0.01f || distance > SGameplay.ShotDistance)
             return;
         var angles = AnglesOf(toPoint);
         // A line the view cannot turn to is no line.
@@ -172,7 +169,7 @@ public sealed class ShotPlanner
     {
         _killed.Clear();
         _reached = false;
-        var count = Physics.RaycastAll(origin, direction, _hits, ShotDistance, _mask);
+        var count = Physics.RaycastAll(origin, direction, _hits, SGameplay.ShotDistance, _mask);
         for (var i = 0; i < count; i++)
         {
             var collider = ColliderComponent.Of(_hits[i].Collider);
@@ -204,9 +201,7 @@ public sealed class ShotPlanner
 
     private void Blast(Explosive explosive)
     {
-        var center = explosive.Transform.Position;
-        var halfHeight = Vector3.UnitY * (explosive.Height / 2f);
-        var found = Physics.OverlapCapsule(center - halfHeight, center + halfHeight, explosive.Radius, _blast);
+        var found = explosive.OverlapBlast(_blast);
         for (var i = 0; i < found; i++)
         {
             var collider = _blast[i]!;
@@ -219,9 +214,7 @@ public sealed class ShotPlanner
     /// <summary>Whether the barrel's blast would throw something that stops shots.</summary>
     private bool Clears(Explosive explosive)
     {
-        var center = explosive.Transform.Position;
-        var halfHeight = Vector3.UnitY * (explosive.Height / 2f);
-        var found = Physics.OverlapCapsule(center - halfHeight, center + halfHeight, explosive.Radius, _blast);
+        var found = explosive.OverlapBlast(_blast);
         var clears = false;
         for (var i = 0; i < found; i++)
         {

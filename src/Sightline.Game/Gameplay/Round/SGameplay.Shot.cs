@@ -12,7 +12,8 @@ namespace Sightline.Game.Gameplay.Round;
 // The shot on release: one instant ray through every enemy on its line, hats, explosions, and what follows.
 public sealed partial class SGameplay
 {
-    private const float ShotDistance = 100f;
+    /// <summary>How far a shot reaches.</summary>
+    internal const float ShotDistance = 100f;
 
     // Enemies this shot has killed: the ray goes on through their other colliders instead of stopping at a corpse.
     private readonly List<Enemy> _killedByShot = new();
@@ -64,16 +65,12 @@ public sealed partial class SGameplay
         var forward = aim.Forward;
         var count = Physics.RaycastAll(aim.Position + _aimCrossPosition, forward, _shootRaycastResults, ShotDistance, _shotRaycastLayerMask);
         // The cast hands the hits back nearest first already.
-        _shootResults.Clear();
-        for (var i = 0; i < count; i++)
-            _shootResults.Add(_shootRaycastResults[i]);
-
         _killedByShot.Clear();
         _lastKilledEnemy = null;
         var exploded = false;
-        for (var i = 0; i < _shootResults.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var hit = _shootResults[i];
+            ref readonly var hit = ref _shootRaycastResults[i];
             var collider = ColliderComponent.Of(hit.Collider);
             var tag = collider?.Tag;
             if (tag == ActorLayers.EnemyTag && collider!.GetComponent<EnemyPart>() is { Enemy: { } enemy } part)
@@ -158,8 +155,7 @@ public sealed partial class SGameplay
     {
         var core = Core;
         var center = explosive.Transform.Position;
-        var halfHeight = Vector3.UnitY * (explosive.Height / 2f);
-        var found = Physics.OverlapCapsule(center - halfHeight, center + halfHeight, explosive.Radius, _explosionResults);
+        var found = explosive.OverlapBlast(_explosionResults);
         var reach = MathF.Max(explosive.Radius, explosive.Height);
         for (var i = 0; i < found; i++)
         {

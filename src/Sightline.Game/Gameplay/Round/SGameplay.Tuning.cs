@@ -12,9 +12,9 @@ public sealed partial class SGameplay
     private void TakeRoundTuning()
     {
         var core = Core;
-        _roundAmmoSize = core.AmmoSizeAt(_mData.Upgrade1Level.Value);
+        _roundAmmoSize = core.AmmoSizeFor(_mData);
         _roundReloadTime = core.ReloadTimeAt(_mData.Upgrade2Level.Value);
-        _roundPlayerHealth = core.PlayerHealthAt(_mData.Upgrade3Level.Value);
+        _roundPlayerHealth = core.PlayerHealthFor(_mData);
         var difficulty = _mData.CurrentDifficulty.Value;
         _enemyHitChance = core.EnemyHitChanceAt(difficulty);
         _enemyAttackIntervalFactor = core.EnemyAttackIntervalFactorAt(difficulty);

@@ -48,8 +48,7 @@ public sealed partial class SGameplay : BaseSystem
     private MCamera _mCamera = null!;
     private MPool _mPool = null!;
     private readonly ColliderComponent?[] _explosionResults = new ColliderComponent?[MaxHits];
-    private RaycastHit[] _shootRaycastResults = [];
-    private readonly List<RaycastHit> _shootResults = new(MaxHits);
+    private readonly RaycastHit[] _shootRaycastResults = new RaycastHit[MaxHits];
     private Int2 _aimCenterZoneOffset;
     private int _playerShotCounter;
     private int _totalEnemiesCount;
@@ -84,8 +83,7 @@ public sealed partial class SGameplay : BaseSystem
         _mInput = Require(MInput.Get());
         _mCamera = Require(MCamera.Get());
         _mPool = Require(MPool.Get());
-        _shootRaycastResults = new RaycastHit[MaxHits];
-        _shotRaycastLayerMask = Physics.GetMask(ActorLayers.EnemyName, ActorLayers.HatName, ActorLayers.WallsName, ActorLayers.GroundName);
+        _shotRaycastLayerMask = ActorLayers.ShotMask();
         var screen = Runtime.Screen;
         var zone = Core.AimCenterZonePercentSize;
         _aimCenterZoneOffset = new Int2((int)((100f - zone.X) / 100f * screen.Width), (int)((100f - zone.Y) / 100f * screen.Height));

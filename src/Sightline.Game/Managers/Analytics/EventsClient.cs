@@ -8,17 +8,15 @@ namespace Sightline.Game.Managers.Analytics;
 /// <summary>
 /// The level and advertising events of the game: one operation per event builds its parameters in
 /// the reporting order and hands them to the analytics sink. The names, keys and values are the
-/// reporting format the dashboards read, so they never change.
+/// reporting format the dashboards read, so they never change. With <c>logEvents</c> every reported
+/// event is also written to the log.
 /// </summary>
-public sealed class EventsClient(IAnalyticsSink sink, EngineLog log)
+public sealed class EventsClient(IAnalyticsSink sink, EngineLog log, bool logEvents)
 {
     public const string LogPrefix = "[Analytics]: ";
 
     private const int LevelParameterCount = 6;
     private const int AdParameterCount = 4;
-
-    /// <summary>Every reported event is also logged.</summary>
-    public static bool LogToConsole => MAnalytics.LogEnabled;
 
     public void LevelStart(int levelNumber, string levelName, int gamesPlayedCount, int difficulty, int levelLoop, bool wasRandom)
     {
@@ -65,7 +63,7 @@ public sealed class EventsClient(IAnalyticsSink sink, EngineLog log)
         sink.Report(eventName, parameters);
         if (sendBuffer)
             sink.SendBuffered();
-        if (LogToConsole)
+        if (logEvents)
             log.Info(Describe(eventName, parameters));
     }
 

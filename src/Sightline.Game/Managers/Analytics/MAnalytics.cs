@@ -21,7 +21,6 @@ public sealed class MAnalytics : Manager<MAnalytics>
 
     private const string NoNetwork = "Failed to get connection! Couldn't resolve MNetwork!";
 
-    [Serialized] private bool _logEnabled;
     [Serialized] private AnalyticsConfig? _config;
     [Serialized] private HttpMessageHandler? _endpointHandler;
     private MData _mData = null!;
@@ -34,21 +33,16 @@ public sealed class MAnalytics : Manager<MAnalytics>
     private ProgressionClient _progression = null!;
     private EndpointUpload? _upload;
 
-    /// <summary>Every reported event is also logged.</summary>
-    public static bool LogEnabled { get; private set; }
-
     /// <summary>Sets the analytics settings, as the scene does before the managers start; none means log off and nothing sent.</summary>
     /// <param name="endpointHandler">Carries the posts to the endpoint; the system's own when null.</param>
     public void Configure(AnalyticsConfig? config, HttpMessageHandler? endpointHandler = null)
     {
         _config = config;
-        _logEnabled = config?.LogEvents ?? false;
         _endpointHandler = endpointHandler;
     }
 
     protected override void ManagerInitialization()
     {
-        LogEnabled = _logEnabled;
         _mData = MData.Get()!;
         _mWorld = MWorld.Get()!;
         _clock = Runtime.Time;
@@ -60,7 +54,7 @@ public sealed class MAnalytics : Manager<MAnalytics>
         var sink = Runtime.Analytics;
         if (_config?.EndpointToSendTo is { } endpoint)
             sink = _upload = new EndpointUpload(sink, endpoint, Runtime.Log, _endpointHandler);
-        _events = new EventsClient(sink, Runtime.Log);
+        _events = new EventsClient(sink, Runtime.Log, logEvents: _config?.LogEvents ?? false);
         _progression = new ProgressionClient(sink);
 
         Events.RoundStarted.Subscribe(this, static (_, analytics) => analytics.OnRoundStarted()).AddTo(LifetimeDisposables);

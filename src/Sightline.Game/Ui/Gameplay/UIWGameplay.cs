@@ -87,12 +87,14 @@ public sealed class UIWGameplay : UIWindow, IContentValidation
         thirdPersonAimCrossImage!.Enabled = true;
         foreach (var image in _damageByDirection.Values)
             SetAlpha(image, 0f);
-        CreateBullets(core);
+        // Sized as the round is: with the upgrades bought, not the bare tuning.
+        var ammoSize = core.AmmoSizeFor(data);
+        CreateBullets(core, ammoSize);
 
         var shown = ShowtimeDisposables;
         data.IsFirstPersonMode.Subscribe(this, static (aiming, w) => w.OnFirstPersonMode(aiming)).AddTo(shown);
         startAimButton!.OnPointerDownAsObservable.Subscribe((this, data), static (pointer, s) => s.Item1.OnAimPressed(s.data, pointer)).AddTo(shown);
-        data.PlayerHealth.Subscribe((this, core.PlayerHealth), static (health, s) => s.Item1.healthImage!.FillAmount = health / s.PlayerHealth).AddTo(shown);
+        data.PlayerHealth.Subscribe((this, full: core.PlayerHealthFor(data)), static (health, s) => s.Item1.healthImage!.FillAmount = health / s.full).AddTo(shown);
         Events.PlayerDamaged.Subscribe(this, static (direction, w) => w.Flash(direction)).AddTo(shown);
         data.LevelProgress.Subscribe(this, static (progress, w) => w.enemyCounterText!.Text = string.Format("{0}/{1}", progress.x, progress.y)).AddTo(shown);
         Events.PlayerAimStarted.Subscribe(this, static (_, w) => w.SetAiming(true)).AddTo(shown);
@@ -100,7 +102,7 @@ public sealed class UIWGameplay : UIWindow, IContentValidation
         Events.GameplayFinished.Subscribe(this, static (_, w) => w.LockControls()).AddTo(shown);
         data.PlayerIsReloading.Subscribe(this, static (reloading, w) => w.OnReloading(reloading)).AddTo(shown);
         data.PlayerReloadProgress.Subscribe(this, static (progress, w) => w.reloadProgress!.FillAmount = progress).AddTo(shown);
-        data.PlayerAmmoCounter.Subscribe((this, core.PlayerAmmoSize), static (count, s) => s.Item1.ShowAmmo(count, s.PlayerAmmoSize)).AddTo(shown);
+        data.PlayerAmmoCounter.Subscribe((this, ammoSize), static (count, s) => s.Item1.ShowAmmo(count, s.ammoSize)).AddTo(shown);
     }
 
     protected override void OnHideEnd()
@@ -199,14 +201,14 @@ public sealed class UIWGameplay : UIWindow, IContentValidation
         _bullets.Clear();
     }
 
-    private void CreateBullets(CoreConfig core)
+    private void CreateBullets(CoreConfig core, int count)
     {
         if (core.BulletUIPrefab is not { } template)
         {
             LogError("The core config names no cartridge icon (bulletUIPrefab).");
             return;
         }
-        for (var i = 0; i < core.PlayerAmmoSize; i++)
+        for (var i = 0; i < count; i++)
         {
             var icon = Instantiate(template, ammoCounterOrigin);
             if (icon.GetComponent<UIBullet>() is { } bullet)
