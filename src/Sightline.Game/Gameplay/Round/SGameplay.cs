@@ -128,6 +128,7 @@ public sealed partial class SGameplay : BaseSystem
         _mCamera.ConnectCameraTo(VirtualCamera.Camera2, _level.FirstPersonCameraTarget);
         SubscribeThirdPersonTurning();
         _mData.IsFirstPersonMode.Where(static on => on).Subscribe(this, static (_, self) => self.OnFirstPersonModeStarted()).AddTo(_roundDisposables);
+        TakeUpgradesBoughtBeforeTheFirstShot();
         CalculateStartCameraAngle();
         InitEnemyHats();
         ActivatePatrolEnemies();

@@ -57,4 +57,29 @@ public sealed class SGameplayUpgradeTests
         Assert.Equal(game.Core.PlayerAmmoSize, game.Data.PlayerAmmoCounter.Value);
         Assert.Equal(game.Core.PlayerHealth, game.Data.PlayerHealth.Value);
     }
+
+    [Fact]
+    public void Upgrades_bought_while_the_level_waits_behind_the_menu_go_into_its_round_until_the_first_shot()
+    {
+        using var game = RoundGame.On("range", core =>
+        {
+            core["playerAmmoSize"] = 5;
+            core["playerHealth"] = 100;
+            core["magazineUpgradeCartridgesPerLevel"] = 2;
+            core["healthUpgradeHealthPerLevel"] = 25;
+            core["playerHitChance"] = 0;
+        });
+        game.LoadLevel();
+        Assert.Equal((5, 100f), (game.Data.PlayerAmmoCounter.Value, game.Data.PlayerHealth.Value));
+
+        // Bought on the main menu over the loaded level.
+        game.Data.Upgrade1Level.Value = 1;
+        game.Data.Upgrade3Level.Value = 2;
+        Assert.Equal((7, 150f), (game.Data.PlayerAmmoCounter.Value, game.Data.PlayerHealth.Value));
+
+        // Once the round is under way, its figures stay.
+        game.AimAndShoot();
+        game.Data.Upgrade1Level.Value = 2;
+        Assert.Equal(6, game.Data.PlayerAmmoCounter.Value);
+    }
 }
