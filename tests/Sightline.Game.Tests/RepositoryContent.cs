@@ -1,3 +1,5 @@
+using Sightline.Engine.Testing;
+
 namespace Sightline.Game.Tests;
 
 /// <summary>The game's real content folder, and scratch copies of it that a test may break.</summary>
@@ -31,7 +33,7 @@ public sealed class ContentCopy : IDisposable
     public ContentCopy()
     {
         Directory = Path.Combine(Path.GetTempPath(), "sightline-content-" + Guid.NewGuid().ToString("N"));
-        Copy(RepositoryContent.Directory, Directory);
+        Folders.Copy(RepositoryContent.Directory, Directory);
     }
 
     public string Directory { get; }
@@ -76,14 +78,5 @@ public sealed class ContentCopy : IDisposable
     {
         if (System.IO.Directory.Exists(Directory))
             System.IO.Directory.Delete(Directory, recursive: true);
-    }
-
-    private static void Copy(string from, string to)
-    {
-        System.IO.Directory.CreateDirectory(to);
-        foreach (var file in System.IO.Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in System.IO.Directory.GetDirectories(from))
-            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }

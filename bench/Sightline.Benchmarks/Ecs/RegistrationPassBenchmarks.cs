@@ -22,27 +22,21 @@ public class RegistrationPassBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineTestHost();
-        AddSystems(typeof(BenchASystem<>));
-        AddSystems(typeof(BenchABSystem<>));
-        _changing = new CBenchB[ChangedCount];
-        for (var i = 0; i < EntityCount; i++)
+        (_host, _world, var entities) = BenchWorld.Open(EntityCount, host =>
         {
-            var obj = _host.Create("Entity" + i);
-            obj.AddComponent<CBenchA>();
-            var b = obj.AddComponent<CBenchB>();
-            if (i % (EntityCount / ChangedCount) == 0)
-                _changing[i / (EntityCount / ChangedCount)] = b;
-        }
-        _world = EcsWorld.Instance!;
-        _host.Advance(2);
+            AddSystems(host, typeof(BenchASystem<>));
+            AddSystems(host, typeof(BenchABSystem<>));
+        });
+        _changing = new CBenchB[ChangedCount];
+        for (var i = 0; i < ChangedCount; i++)
+            _changing[i] = entities[i * (EntityCount / ChangedCount)];
     }
 
-    private void AddSystems(Type generic)
+    private static void AddSystems(EngineTestHost host, Type generic)
     {
         Type[] slots = [typeof(Slot0), typeof(Slot1), typeof(Slot2), typeof(Slot3), typeof(Slot4), typeof(Slot5), typeof(Slot6), typeof(Slot7)];
         foreach (var slot in slots)
-            _host.Create(slot.Name).AddComponent(generic.MakeGenericType(slot));
+            host.Create(slot.Name).AddComponent(generic.MakeGenericType(slot));
     }
 
     [GlobalCleanup]
@@ -56,11 +50,7 @@ public class RegistrationPassBenchmarks
         var enable = !changing[0].Enabled;
         for (var i = 0; i < changing.Length; i++)
             changing[i].Enabled = enable;
-        _world.CheckEntitiesRegistrationUpdates();
-        var systems = _world.ActiveSystems;
-        for (var i = 0; i < systems.Count; i++)
-            systems[i].i_UpdateEntitiesRegistration();
-        return systems.Count;
+        return BenchWorld.RegistrationPass(_world);
     }
 
     /// <summary>
@@ -87,12 +77,5 @@ public class RegistrationPassBenchmarks
 
     /// <summary>The pass when nothing changed: one flag test.</summary>
     [Benchmark]
-    public int RegisterUnchanged()
-    {
-        _world.CheckEntitiesRegistrationUpdates();
-        var systems = _world.ActiveSystems;
-        for (var i = 0; i < systems.Count; i++)
-            systems[i].i_UpdateEntitiesRegistration();
-        return systems.Count;
-    }
+    public int RegisterUnchanged() => BenchWorld.RegistrationPass(_world);
 }

@@ -21,19 +21,12 @@ public class SingleChangePassBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineTestHost();
-        _host.Create("A").AddComponent<BenchASystem<Slot0>>();
-        _host.Create("AB").AddComponent<BenchABSystem<Slot0>>();
-        for (var i = 0; i < EntityCount; i++)
+        (_host, _world, var entities) = BenchWorld.Open(EntityCount, host =>
         {
-            var obj = _host.Create("Entity" + i);
-            obj.AddComponent<CBenchA>();
-            var b = obj.AddComponent<CBenchB>();
-            if (i == EntityCount / 2)
-                _changing = b;
-        }
-        _world = EcsWorld.Instance!;
-        _host.Advance(2);
+            host.Create("A").AddComponent<BenchASystem<Slot0>>();
+            host.Create("AB").AddComponent<BenchABSystem<Slot0>>();
+        });
+        _changing = entities[EntityCount / 2];
     }
 
     [GlobalCleanup]
@@ -44,10 +37,6 @@ public class SingleChangePassBenchmarks
     public int SwitchOneAndRegister()
     {
         _changing.Enabled = !_changing.Enabled;
-        _world.CheckEntitiesRegistrationUpdates();
-        var systems = _world.ActiveSystems;
-        for (var i = 0; i < systems.Count; i++)
-            systems[i].i_UpdateEntitiesRegistration();
-        return systems.Count;
+        return BenchWorld.RegistrationPass(_world);
     }
 }

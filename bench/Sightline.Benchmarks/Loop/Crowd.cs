@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sightline.Engine.Scenes;
+using Sightline.Engine.Testing;
 using Sightline.Game.Gameplay.Level;
+using Sightline.Game.Managers.World;
 
 namespace Sightline.Benchmarks.Loop;
 
@@ -13,6 +15,14 @@ namespace Sightline.Benchmarks.Loop;
 internal static class Crowd
 {
     public const float WaypointDelay = 1f;
+
+    /// <summary>The first level loaded and filled to <paramref name="guards"/>; dispose it with <see cref="FirstLevel.Close"/>.</summary>
+    public static EngineTestHost Open(int guards)
+    {
+        var host = FirstLevel.Open();
+        Fill(MWorld.Get()!.CurrentLevel.Value!, guards);
+        return host;
+    }
 
     public static void Fill(CLevelData level, int guards, int seed = 7)
     {

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Sightline.Engine.Physics.Components;
 using Sightline.Engine.Testing;
-using Sightline.Game.Managers.World;
 
 namespace Sightline.Benchmarks.Loop;
 
@@ -33,11 +32,11 @@ public class CrowdedLevelBenchmark
     public void Setup()
     {
         // A throwaway crowd first, so the frames measured run compiled code at its final tier.
-        var warmUp = StartCrowd();
+        var warmUp = Crowd.Open(Guards);
         warmUp.Advance(1200);
         FirstLevel.Close(warmUp);
 
-        _host = StartCrowd();
+        _host = Crowd.Open(Guards);
         _host.Advance((int)Third * FramesPerThird);
         PrintPairTable("start");
     }
@@ -51,13 +50,6 @@ public class CrowdedLevelBenchmark
 
     [Benchmark]
     public void Frame() => _host.Advance();
-
-    private static EngineTestHost StartCrowd()
-    {
-        var host = FirstLevel.Open();
-        Crowd.Fill(MWorld.Get()!.CurrentLevel.Value!, Guards);
-        return host;
-    }
 
     private void PrintPairTable(string when)
     {

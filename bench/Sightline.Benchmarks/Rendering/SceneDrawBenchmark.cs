@@ -3,7 +3,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Sightline.Benchmarks.Loop;
 using Sightline.Desktop.Rendering;
 using Sightline.Engine.Testing;
-using Sightline.Game.Managers.World;
 using Sightline.Game.Pictures;
 
 namespace Sightline.Benchmarks.Rendering;
@@ -35,9 +34,8 @@ public class SceneDrawBenchmark
     {
         _gpu = new OffScreenDevice();
         Console.WriteLine($"// Renderer: {_gpu.Renderer}");
-        _host = FirstLevel.Open();
+        _host = Crowd.Open(Guards);
         _host.Engine.Screen.Resize(Width, Height);
-        Crowd.Fill(MWorld.Get()!.CurrentLevel.Value!, Guards);
         // Long enough for the camera to settle on the yard and the crowd to spread out on its routes.
         _host.AdvanceSeconds(2);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Sightline.Engine.Testing;
 
 namespace Sightline.Benchmarks.Round;
 
@@ -24,7 +25,7 @@ public sealed class BattleArena : IDisposable
     public BattleArena(string contentDirectory, int guards, double walkSeconds)
     {
         Directory = Path.Combine(Path.GetTempPath(), "sightline-arena-" + Guid.NewGuid().ToString("N"));
-        Copy(contentDirectory, Directory);
+        Folders.Copy(contentDirectory, Directory);
         File.WriteAllText(Path.Combine(Directory, "levels", "arena.json"), Level(guards, RouteLegs(walkSeconds)));
         var levels = Path.Combine(Directory, "configs", "LevelsConfig.json");
         var config = File.ReadAllText(levels);
@@ -101,13 +102,4 @@ public sealed class BattleArena : IDisposable
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
-
-    private static void Copy(string from, string to)
-    {
-        System.IO.Directory.CreateDirectory(to);
-        foreach (var file in System.IO.Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in System.IO.Directory.GetDirectories(from))
-            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
-    }
 }

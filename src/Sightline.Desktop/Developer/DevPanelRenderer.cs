@@ -7,21 +7,20 @@ using Sightline.Engine.Developer;
 namespace Sightline.Desktop.Developer;
 
 /// <summary>
-/// Draws the developer panel over everything else: its boxes as stretched white pixels and its lines in
-/// the host's font, through one sprite batch. Decides nothing about the panel. Allocates nothing per
-/// frame once the font has drawn each character once.
+/// Draws the developer panel over everything else: its boxes as the picture atlas's white patch
+/// stretched, and its lines in the host's font, through one sprite batch. Decides nothing about the
+/// panel. Allocates nothing per frame once the font has drawn each character once.
 /// </summary>
 internal sealed class DevPanelRenderer : IDisposable
 {
     private readonly SpriteBatch _batch;
-    private readonly Texture2D _pixel;
+    private readonly PictureAtlas _atlas;
     private readonly TextOverlay _text;
 
-    public DevPanelRenderer(GraphicsDevice device, TextOverlay text)
+    public DevPanelRenderer(GraphicsDevice device, PictureAtlas atlas, TextOverlay text)
     {
         _batch = new SpriteBatch(device);
-        _pixel = new Texture2D(device, 1, 1);
-        _pixel.SetData([Color.White]);
+        _atlas = atlas;
         _text = text;
     }
 
@@ -43,7 +42,7 @@ internal sealed class DevPanelRenderer : IDisposable
                 var x = (int)MathF.Round(rect.X);
                 var y = (int)MathF.Round(top);
                 var box = new Rectangle(x, y, (int)MathF.Round(rect.X + rect.Width) - x, (int)MathF.Round(top + rect.Height) - y);
-                _batch.Draw(_pixel, box, color);
+                _batch.Draw(_atlas.Texture, box, _atlas.PlainSource, color);
                 continue;
             }
             var text = panel.TextOf(item);
@@ -59,9 +58,5 @@ internal sealed class DevPanelRenderer : IDisposable
         _batch.End();
     }
 
-    public void Dispose()
-    {
-        _batch.Dispose();
-        _pixel.Dispose();
-    }
+    public void Dispose() => _batch.Dispose();
 }

@@ -143,7 +143,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.SafeArea is not null)
             _safeArea = new SafeAreaOverlay(GraphicsDevice, _pictures);
         UiWorld.Of(_engine).TextMeasure = _text;
-        _devRenderer = new DevPanelRenderer(GraphicsDevice, _text);
+        _devRenderer = new DevPanelRenderer(GraphicsDevice, _pictures, _text);
         _devPanel.TextMeasure = _text;
     }
 

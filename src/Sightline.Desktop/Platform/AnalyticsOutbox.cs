@@ -9,11 +9,10 @@ namespace Sightline.Desktop.Platform;
 /// The desktop's analytics client: every event goes as one JSON line to an append-only outbox in the
 /// player's data folder. No endpoint is set, so nothing is sent; the outbox is made on the first event.
 /// </summary>
-internal sealed class AnalyticsOutbox(string folder, EngineLog log, TimeProvider? time = null) : IAnalyticsSink
+internal sealed class AnalyticsOutbox(string folder, EngineLog log) : IAnalyticsSink
 {
     public const string FileName = "analytics-outbox.jsonl";
 
-    private readonly TimeProvider _time = time ?? TimeProvider.System;
     private bool _failureSaid;
 
     public string FilePath { get; } = Path.Combine(folder, FileName);
@@ -22,7 +21,7 @@ internal sealed class AnalyticsOutbox(string folder, EngineLog log, TimeProvider
     {
         ArgumentException.ThrowIfNullOrEmpty(eventName);
         ArgumentNullException.ThrowIfNull(parameters);
-        var line = FormatLine(_time.GetUtcNow(), eventName, parameters);
+        var line = FormatLine(TimeProvider.System.GetUtcNow(), eventName, parameters);
         try
         {
             Directory.CreateDirectory(folder);

@@ -7,7 +7,7 @@ namespace Sightline.Desktop.Platform;
 /// A desktop has nothing to vibrate: this keeps what would have played, the latest vibrations with
 /// their frames, so the developer panel and a look in the debugger can tell.
 /// </summary>
-internal sealed class DesktopHaptics(GameClock clock, bool supportsRichHaptics = true) : IHaptics, IHapticsHistory
+internal sealed class DesktopHaptics(GameClock clock) : IHaptics, IHapticsHistory
 {
     /// <summary>How many of the latest vibrations are kept; older ones are let go, so a long session does not grow.</summary>
     public const int KeptEntries = 64;
@@ -16,7 +16,7 @@ internal sealed class DesktopHaptics(GameClock clock, bool supportsRichHaptics =
     private readonly HapticEntry[] _recent = new HapticEntry[KeptEntries];
     private int _next;
 
-    public bool SupportsRichHaptics => supportsRichHaptics;
+    public bool SupportsRichHaptics => true;
 
     public long Count { get; private set; }
 

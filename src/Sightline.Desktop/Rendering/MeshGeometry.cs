@@ -13,9 +13,6 @@ internal sealed class MeshGeometry
 {
     public const int CylinderSegments = 16;
 
-    /// <summary>How wide one side of a cylinder of diameter 1 is.</summary>
-    public static readonly float CylinderSideWidth = MathF.Sin(MathF.PI / CylinderSegments);
-
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<ushort> _indices = new();

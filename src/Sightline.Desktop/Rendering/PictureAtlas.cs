@@ -78,6 +78,16 @@ internal sealed class PictureAtlas : IDisposable
 
     public Entry Plain => _entries[White];
 
+    /// <summary>The white patch one pixel in from its edge, so no filtering reaches a neighbour: plain colour at any size.</summary>
+    public Rectangle PlainSource
+    {
+        get
+        {
+            var r = Plain.Region;
+            return new Rectangle(r.X + 1, r.Y + 1, Math.Max(1, r.Width - 2), Math.Max(1, r.Height - 2));
+        }
+    }
+
     public void Dispose() => Texture.Dispose();
 
     /// <summary>Without a font a word shows as a plain rounded box in its colour.</summary>

@@ -18,8 +18,7 @@ internal sealed class SafeAreaOverlay(GraphicsDevice device, PictureAtlas atlas)
 
     public void Draw(SafeAreaInsets insets, int width, int height)
     {
-        var plain = atlas.Plain.Region;
-        var source = new Rectangle(plain.X + 1, plain.Y + 1, 1, 1);
+        var source = atlas.PlainSource;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         Fill(new Rectangle(0, 0, width, insets.Top), Bar);
         Fill(new Rectangle(0, height - insets.Bottom, width, insets.Bottom), Bar);

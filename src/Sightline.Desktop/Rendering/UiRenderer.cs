@@ -116,7 +116,7 @@ internal sealed class UiRenderer : IDisposable
         var height = down.Length();
         if (width <= 0f || height <= 0f)
             return;
-        var source = Source(picture, item.UvMin, item.UvMax, item.Picture is null);
+        var source = item.Picture is null ? _atlas.PlainSource : Source(picture, item.UvMin, item.UvMax);
         var scale = new Vector2(width / source.Width, height / source.Height);
         _batch.Draw(_atlas.Texture, topLeft, source, item.Color.ToXnaPremultiplied(), MathF.Atan2(across.Y, across.X), Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
@@ -203,11 +203,9 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>The part of the atlas a quad shows: texture rows run down, the interface's v runs up.</summary>
-    private static Rectangle Source(PictureAtlas.Entry picture, NVector2 uvMin, NVector2 uvMax, bool plain)
+    private static Rectangle Source(PictureAtlas.Entry picture, NVector2 uvMin, NVector2 uvMax)
     {
         var r = picture.Region;
-        if (plain)
-            return new Rectangle(r.X + 1, r.Y + 1, Math.Max(1, r.Width - 2), Math.Max(1, r.Height - 2));
         var x0 = (int)MathF.Round(r.X + uvMin.X * r.Width);
         var x1 = (int)MathF.Round(r.X + uvMax.X * r.Width);
         var y0 = (int)MathF.Round(r.Y + (1f - uvMax.Y) * r.Height);

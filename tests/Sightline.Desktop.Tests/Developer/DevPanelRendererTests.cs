@@ -4,6 +4,7 @@ using Sightline.Desktop.Tests.Rendering;
 using Sightline.Desktop.Text;
 using Sightline.Engine.Developer;
 using Sightline.Engine.Logging;
+using Sightline.Engine.Pictures;
 using Sightline.Engine.Testing;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -46,7 +47,8 @@ public sealed class DevPanelRendererTests(GraphicsFixture graphics) : IDisposabl
         {
             using var text = TextOverlay.Create(new FontLocator(new EngineLog()).Locate(null), new EngineLog());
             panel.TextMeasure = text;
-            using var renderer = new DevPanelRenderer(device, text);
+            using var atlas = PictureAtlas.Create(device, new PictureCatalog(), text);
+            using var renderer = new DevPanelRenderer(device, atlas, text);
             using var target = Screenshot.Render(device, Width, Height, () =>
             {
                 device.Clear(Scene);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Sightline.Desktop.Checks;
 using Sightline.Engine.Storage;
+using Sightline.Engine.Testing;
 
 namespace Sightline.Desktop.Tests.Hosting;
 
@@ -212,7 +213,7 @@ public sealed class LauncherTests : IDisposable
     private string ContentWith(string file, Func<string, string> rewrite)
     {
         var content = Path.Combine(_folder, "content");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        Folders.Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
         var path = Path.Combine(content, file);
         File.WriteAllText(path, rewrite(File.ReadAllText(path)));
         return content;
@@ -379,15 +380,6 @@ public sealed class LauncherTests : IDisposable
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{await output}\n{await errors}");
         // Only the save on quitting writes the keys that are not saved on every change.
         Assert.Contains("\"LosesInARow\"", await File.ReadAllTextAsync(prefs));
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from))
-            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public sealed class MeshGeometryTests
     public void A_shape_is_cut_into_cells_of_the_length_asked_along_long_edges_and_left_whole_along_thin_ones(
         MeshKind kind, float sizeX, float sizeY, float sizeZ, int x, int y, int z, int slope)
     {
-        var cuts = MeshCuts.ToCells(kind, new Vector3(sizeX, sizeY, sizeZ), 8f / 12f, 12);
+        var cuts = CellCuts.For(kind, new Vector3(sizeX, sizeY, sizeZ), 8f / 12f, 12);
 
         Assert.Equal(new MeshCuts(x, y, z, slope), cuts);
     }

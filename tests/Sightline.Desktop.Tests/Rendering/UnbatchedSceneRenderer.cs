@@ -39,7 +39,7 @@ internal sealed class UnbatchedSceneRenderer : IDisposable
                 new System.Numerics.Vector3(m.M11, m.M12, m.M13).Length(),
                 new System.Numerics.Vector3(m.M21, m.M22, m.M23).Length(),
                 new System.Numerics.Vector3(m.M31, m.M32, m.M33).Length());
-            cuts = MeshCuts.ToCells(kind, extent, FineCell, MostCuts);
+            cuts = CellCuts.For(kind, extent, FineCell, MostCuts);
         }
         if (!_meshes.TryGetValue((kind, cuts), out var built))
         {
