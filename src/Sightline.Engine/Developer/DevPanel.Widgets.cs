@@ -13,6 +13,9 @@ public sealed partial class DevPanel
     private bool _dragging;
     private int _dragStartScroll;
 
+    // The lines of the text being wrapped, kept so a panel drawn every frame lays out without allocating.
+    private readonly List<TextLine> _wrappedLines = [];
+
     public void Text(string text, DevTone tone = DevTone.Normal) => Line(AppendText(text), tone);
 
     public void Text([InterpolatedStringHandlerArgument("")] ref DevText text, DevTone tone = DevTone.Normal)
@@ -23,25 +26,16 @@ public sealed partial class DevPanel
 
     public void Heading([InterpolatedStringHandlerArgument("")] ref DevText text) => HeadingLine(new TextRange(text.Start, text.Length));
 
-    /// <summary>Text broken at spaces into as many lines as the panel's width needs, measured in the host's font.</summary>
+    /// <summary>Text broken at spaces and line breaks into as many lines as the panel's width needs, measured in the host's font.</summary>
     public void WrappedText(string text, DevTone tone = DevTone.Normal)
     {
         ArgumentNullException.ThrowIfNull(text);
         EndRow();
-        var room = _innerWidth - 2f * Style.TextInset;
-        var start = 0;
-        while (start < text.Length)
-        {
-            var length = FittingLength(text, start, room, Style.FontPixels);
-            var end = start + length;
-            var shown = length;
-            while (shown > 0 && text[start + shown - 1] == ' ')
-                shown--;
-            Line(AppendText(text.AsSpan(start, shown)), tone);
-            start = end;
-            while (start < text.Length && text[start] == ' ')
-                start++;
-        }
+        if (text.Length == 0)
+            return;
+        TextLayout.Wrap(text, TextMeasure, Style.FontPixels, _innerWidth - 2f * Style.TextInset, _wrappedLines);
+        foreach (var line in _wrappedLines)
+            Line(AppendText(text.AsSpan(line.Start, line.Length)), tone);
     }
 
     public bool Button(string label)
@@ -207,27 +201,6 @@ public sealed partial class DevPanel
 
     private static Rendering.Color SurfaceColor(Use use)
         => use.Held ? DevPanelStyle.Held : use.Hot ? DevPanelStyle.Hover : DevPanelStyle.Surface;
-
-    /// <summary>How many characters from <paramref name="start"/> fit in <paramref name="room"/>: up to a space where one fits, else as many as fit, at least one.</summary>
-    private int FittingLength(string text, int start, float room, float fontPixels)
-    {
-        var measure = TextMeasure;
-        var best = 0;
-        for (var end = start + 1; end <= text.Length; end++)
-        {
-            if (end < text.Length && text[end] != ' ')
-                continue;
-            if (measure.Measure(text, start, end - start, fontPixels) > room)
-                break;
-            best = end - start;
-        }
-        if (best > 0)
-            return best;
-        var fits = 1;
-        while (start + fits < text.Length && measure.Measure(text, start, fits + 1, fontPixels) <= room)
-            fits++;
-        return fits;
-    }
 
     private readonly record struct Use(bool Hot, bool Held, bool Clicked);
 

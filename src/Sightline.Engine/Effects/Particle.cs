@@ -43,4 +43,19 @@ public struct Particle
         }
         return count;
     }
+
+    /// <summary>
+    /// Makes <paramref name="particles"/> hold <paramref name="max"/> particles (none when negative), keeping
+    /// the live ones that still fit and trimming <paramref name="count"/> to them.
+    /// </summary>
+    public static void EnsureCapacity(ref Particle[] particles, ref int count, int max)
+    {
+        var capacity = Math.Max(0, max);
+        if (particles.Length == capacity)
+            return;
+        var resized = new Particle[capacity];
+        count = Math.Min(count, capacity);
+        particles.AsSpan(0, count).CopyTo(resized);
+        particles = resized;
+    }
 }

@@ -146,14 +146,5 @@ public sealed class ParticleEffect : Component, IContentValidation
         }
     }
 
-    private void EnsureCapacity()
-    {
-        var capacity = Math.Max(0, MaxParticles);
-        if (_particles.Length == capacity)
-            return;
-        var resized = new Particle[capacity];
-        _count = Math.Min(_count, capacity);
-        _particles.AsSpan(0, _count).CopyTo(resized);
-        _particles = resized;
-    }
+    private void EnsureCapacity() => Particle.EnsureCapacity(ref _particles, ref _count, MaxParticles);
 }

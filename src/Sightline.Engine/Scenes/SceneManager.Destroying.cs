@@ -39,25 +39,19 @@ public sealed partial class SceneManager
     {
         if (obj.IsDestroyed)
             return;
-        var components = new List<Component>();
-        Gather(obj, components);
+        var components = RentList();
+        CollectComponents(obj, components);
         foreach (var component in components)
             Disable(component);
         foreach (var component in components)
             Retire(component);
+        ReturnList(components);
 
         if (obj.Transform.Parent is null)
             obj.Scene?.RemoveRoot(obj);
         else
             obj.Transform.DetachFromParent();
         MarkDestroyed(obj);
-
-        static void Gather(SceneObject o, List<Component> into)
-        {
-            into.AddRange(o.Components);
-            foreach (var child in o.Transform.Children)
-                Gather(child.SceneObject, into);
-        }
 
         static void MarkDestroyed(SceneObject o)
         {

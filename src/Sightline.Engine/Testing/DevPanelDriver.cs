@@ -35,11 +35,7 @@ public sealed class DevPanelDriver(DevPanel panel, Action runFrame, TouchInput? 
             ? widget
             : throw new InvalidOperationException($"No widget '{label}' on the panel; it shows: {string.Join(" | ", Labels)}");
 
-    public Vector2 CentreOf(string label)
-    {
-        var rect = Find(label).Rect;
-        return new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-    }
+    public Vector2 CentreOf(string label) => Find(label).Rect.Center;
 
     /// <summary>Presses and lifts on the widget with this text, one frame each.</summary>
     public void Click(string label)

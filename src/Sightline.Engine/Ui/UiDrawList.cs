@@ -39,10 +39,7 @@ public sealed class UiDrawList
     public void AddQuad(RectTransform rect, UiRect part, Vector2 uvMin, Vector2 uvMax, string? picture, Color color)
     {
         ref var item = ref Next(UiDrawKind.Quad, picture, color);
-        item.BottomLeft = rect.LocalToScreen(part.Min);
-        item.TopLeft = rect.LocalToScreen(new Vector2(part.X, part.Y + part.Height));
-        item.TopRight = rect.LocalToScreen(part.Max);
-        item.BottomRight = rect.LocalToScreen(new Vector2(part.X + part.Width, part.Y));
+        SetCorners(ref item, rect, part);
         item.UvMin = uvMin;
         item.UvMax = uvMax;
     }
@@ -94,15 +91,20 @@ public sealed class UiDrawList
     {
         var (min, size) = rect.Rect;
         ref var item = ref Next(kind, picture, Color.White);
-        var part = new UiRect(min.X, min.Y, size.X, size.Y);
-        item.BottomLeft = rect.LocalToScreen(part.Min);
-        item.TopLeft = rect.LocalToScreen(new Vector2(part.X, part.Y + part.Height));
-        item.TopRight = rect.LocalToScreen(part.Max);
-        item.BottomRight = rect.LocalToScreen(new Vector2(part.X + part.Width, part.Y));
+        SetCorners(ref item, rect, new UiRect(min.X, min.Y, size.X, size.Y));
         item.UvMin = Vector2.Zero;
         item.UvMax = Vector2.One;
         item.StencilDepth = depth;
         item.Stencil = StencilTest.Inside;
+    }
+
+    // The four corners of a piece of the rect's local space, on screen.
+    private static void SetCorners(ref UiDrawItem item, RectTransform rect, UiRect part)
+    {
+        item.BottomLeft = rect.LocalToScreen(part.Min);
+        item.TopLeft = rect.LocalToScreen(new Vector2(part.X, part.Y + part.Height));
+        item.TopRight = rect.LocalToScreen(part.Max);
+        item.BottomRight = rect.LocalToScreen(new Vector2(part.X + part.Width, part.Y));
     }
 
     private ref UiDrawItem Next(UiDrawKind kind, string? picture, Color color)

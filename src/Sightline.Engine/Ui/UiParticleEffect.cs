@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sightline.Engine.Core;
 using Sightline.Engine.Effects;
+using Sightline.Engine.Mathematics;
 using Sightline.Engine.Rendering;
 using Sightline.Engine.Scenes;
 
@@ -56,9 +57,7 @@ public sealed class UiParticleEffect : Graphic
 
     public void Play()
     {
-        if (_particles.Length != Math.Max(0, MaxParticles))
-            _particles = new Particle[Math.Max(0, MaxParticles)];
-        _count = Math.Min(_count, _particles.Length);
+        Particle.EnsureCapacity(ref _particles, ref _count, MaxParticles);
         Emit(_schedule.Start(BurstCount));
     }
 
@@ -101,7 +100,7 @@ public sealed class UiParticleEffect : Graphic
         for (var i = 0; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];
-            var t = p.Age / p.Lifetime;
+            var t = p.NormalizedAge;
             var half = (StartSize + (EndSize - StartSize) * t) * 0.5f;
             var at = centre + new Vector2(p.Position.X, p.Position.Y);
             var quad = new UiRect(at.X - half, at.Y - half, half * 2f, half * 2f);
@@ -114,7 +113,7 @@ public sealed class UiParticleEffect : Graphic
     private void Emit(int count)
     {
         var random = Runtime.Random;
-        var spread = Math.Clamp(SpreadAngle, 0f, 180f) * (MathF.PI / 180f);
+        var spread = Math.Clamp(SpreadAngle, 0f, 180f) * RotationMath.Deg2Rad;
         for (var n = 0; n < count && _count < _particles.Length; n++)
         {
             var angle = MathF.PI * 0.5f + random.Range(-spread, spread);

@@ -89,11 +89,9 @@ public sealed class UiWorld
                     list.Inverted = node.Graphic!.InvertMask;
                     node.Graphic.Draw(list, node.Alpha);
                     break;
-                case UiNodeKind.MaskBegin:
-                    list.AddMask(UiDrawKind.MaskBegin, node.Rect, (node.Rect.Graphic as Image)?.Sprite?.RegionName, node.Depth);
-                    break;
-                case UiNodeKind.MaskEnd:
-                    list.AddMask(UiDrawKind.MaskEnd, node.Rect, (node.Rect.Graphic as Image)?.Sprite?.RegionName, node.Depth);
+                case UiNodeKind.MaskBegin or UiNodeKind.MaskEnd:
+                    var kind = node.Kind == UiNodeKind.MaskBegin ? UiDrawKind.MaskBegin : UiDrawKind.MaskEnd;
+                    list.AddMask(kind, node.Rect, (node.Rect.Graphic as Image)?.Sprite?.RegionName, node.Depth);
                     break;
             }
         }

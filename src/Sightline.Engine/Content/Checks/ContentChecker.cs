@@ -13,11 +13,7 @@ internal sealed class ContentChecker(ContentModel model)
     private const int MaxDepth = ContentFile.MaxDepth;
 
     /// <summary>Checks <paramref name="target"/> whole: its fields' rules, then its own validation.</summary>
-    public void Check(object target, ContentCheck check)
-    {
-        CheckRules(target, check);
-        Validate(target, check);
-    }
+    public void Check(object target, ContentCheck check) => CheckObject(target, check, depth: 0);
 
     /// <summary>Checks the rules of every field, and whole every record inside.</summary>
     public void CheckRules(object target, ContentCheck check) => CheckMembers(target, check, depth: 0);

@@ -23,7 +23,6 @@ public sealed class Rigidbody : Component
     private Quaternion _syncedRotation;
     private bool _hasMove;
     private Vector3 _movePosition;
-    private Quaternion _moveRotation;
 
     /// <summary>The body in the world while the component is live; null otherwise.</summary>
     public PhysicsBody? Body => _body;
@@ -114,7 +113,7 @@ public sealed class Rigidbody : Component
             if (_body is null)
                 return Transform.Rotation;
             SyncFromTransform();
-            return _hasMove ? _moveRotation : _body.Rotation;
+            return _body.Rotation;
         }
         set
         {
@@ -134,8 +133,9 @@ public sealed class Rigidbody : Component
             Position = position;
             return;
         }
+        // The first move of a step takes up where the game has put the transform; the body keeps its rotation.
         if (!_hasMove)
-            _moveRotation = Rotation;
+            SyncFromTransform();
         _hasMove = true;
         _movePosition = position;
     }
@@ -237,7 +237,7 @@ public sealed class Rigidbody : Component
         if (_body is null || !_hasMove)
             return;
         _hasMove = false;
-        _body.MoveKinematic(_movePosition, _moveRotation);
+        _body.MoveKinematic(_movePosition);
     }
 
     internal void AfterStep()
@@ -260,8 +260,9 @@ public sealed class Rigidbody : Component
         if (!_hasMove || _body is null)
             return;
         _hasMove = false;
-        _body.Teleport(_movePosition, _moveRotation);
-        Transform.SetPositionAndRotation(_movePosition, _moveRotation);
+        var rotation = _body.Rotation;
+        _body.Teleport(_movePosition, rotation);
+        Transform.SetPositionAndRotation(_movePosition, rotation);
         _syncedPosition = Transform.Position;
         _syncedRotation = Transform.Rotation;
     }
