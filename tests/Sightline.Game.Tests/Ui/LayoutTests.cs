@@ -93,4 +93,20 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new Vector2(50, 0), cells[2].AnchoredPosition);
         Assert.Equal(new Vector2(0f, 0.5f), cells[2].AnchorMin);
     }
+
+    [Fact]
+    public void A_row_too_long_for_its_width_closes_up_evenly_so_its_last_child_ends_at_the_right_edge()
+    {
+        // Seven cartridges of 60 with gaps of 16 need 516; the row has 380.
+        var row = RectTransform.Create("Row", Canvas()).Place(Vector2.Zero, Vector2.Zero, new Vector2(380, 150));
+        row.AddComponent<UIRowLayout>().Spacing = 16f;
+        var cells = Enumerable.Range(0, 7).Select(i => RectTransform.Create("Cell" + i, row).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(60, 100))).ToArray();
+
+        _host.Advance();
+
+        Assert.Equal(0f, cells[0].AnchoredPosition.X, 3);
+        Assert.Equal(380f - 60f, cells[6].AnchoredPosition.X, 3);
+        var steps = cells.Skip(1).Select((c, i) => c.AnchoredPosition.X - cells[i].AnchoredPosition.X).ToArray();
+        Assert.All(steps, step => Assert.Equal(320f / 6f, step, 3));
+    }
 }
